@@ -1,0 +1,43 @@
+namespace Kestrel.Framework.DataTable;
+
+/// <summary>
+/// One row of a data table, keyed by <see cref="Id"/>. A row type lists its columns once, in file order, in
+/// <see cref="MapColumns"/>; the text and binary parses, the converter and the validator all go through that list,
+/// so the two file forms cannot drift apart. A row is filled by exactly one parse and read-only afterwards.
+/// </summary>
+public abstract class DataRowBase
+{
+    public abstract int Id { get; }
+
+    /// <summary>The text cell holding the first column after <c>Id</c>: 2, or 3 when cell 2 is a free note.</summary>
+    public virtual int FirstPropertyCell => 2;
+
+    /// <summary>Fills the row from one tab-separated line. Returns true or throws <see cref="DataRowException"/>.</summary>
+    public virtual bool ParseDataRow(string dataRowString, object? userData)
+    {
+        MapColumns(new TextRowReader(dataRowString, FirstPropertyCell));
+        GeneratePropertyArray();
+        return true;
+    }
+
+    /// <summary>Fills the row from the binary record of <paramref name="length"/> bytes at <paramref name="startIndex"/>.</summary>
+    public virtual bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
+    {
+        MapColumns(new BinaryRowReader(dataRowBytes, startIndex, length));
+        GeneratePropertyArray();
+        return true;
+    }
+
+    /// <summary>
+    /// Visits <c>Id</c> first and then every column in file order, assigning each the value the visitor returns:
+    /// readers return the parsed value, writers return the value they were given.
+    /// </summary>
+    protected abstract void MapColumns(IDataRowColumns columns);
+
+    /// <summary>Builds lookup arrays over numbered column groups; runs at the end of both parses.</summary>
+    protected virtual void GeneratePropertyArray()
+    {
+    }
+
+    internal void VisitColumns(IDataRowColumns columns) => MapColumns(columns);
+}

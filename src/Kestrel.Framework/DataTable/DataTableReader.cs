@@ -1,0 +1,143 @@
+using System.Text;
+
+namespace Kestrel.Framework.DataTable;
+
+/// <summary>
+/// Cuts a table asset into rows. An asset whose name ends in ".bytes" (exact case) holds length-prefixed binary
+/// records; anything else is UTF-8 text with one row per line, where empty lines and lines starting with '#' are
+/// skipped. Reading goes on past a bad row so that every problem is reported; duplicate ids are problems too.
+/// </summary>
+public static class DataTableReader
+{
+    public const string BinaryExtension = ".bytes";
+
+    private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static bool IsBinaryAsset(string assetName) => assetName.EndsWith(BinaryExtension, StringComparison.Ordinal);
+
+    public static DataTableReadResult Read(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData)
+    {
+        var rows = new List<ParsedRow>();
+        var problems = new List<DataTableProblem>();
+        bool binary = IsBinaryAsset(assetName);
+        if (binary) ReadBinary(createRow, data, assetName, userData, rows, problems);
+        else ReadText(createRow, data, assetName, userData, rows, problems);
+        FindDuplicates(assetName, rows, problems);
+        return new DataTableReadResult(assetName, binary, rows, problems);
+    }
+
+    private static void ReadText(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
+        List<ParsedRow> rows, List<DataTableProblem> problems)
+    {
+        string text;
+        try
+        {
+            text = s_Utf8.GetString(data);
+        }
+        catch (DecoderFallbackException e)
+        {
+            int line = 1 + CountLineBreaks(data.AsSpan(0, Math.Clamp(e.Index, 0, data.Length)));
+            problems.Add(new DataTableProblem(assetName, line, "-", "the text is not valid UTF-8"));
+            return;
+        }
+
+        int start = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;   // editors on some systems add a byte-order mark
+        int lineNumber = 0;
+        while (start <= text.Length)
+        {
+            lineNumber++;
+            int end = text.AsSpan(start).IndexOfAny('\r', '\n');
+            end = end < 0 ? text.Length : start + end;
+            int next = end + 1;
+            if (end < text.Length && text[end] == '\r' && next < text.Length && text[next] == '\n') next++;
+            if (end > start && text[start] != '#')
+            {
+                string line = text.Substring(start, end - start);
+                DataRowBase row = createRow();
+                try
+                {
+                    row.ParseDataRow(line, userData);
+                    rows.Add(new ParsedRow(row, lineNumber));
+                }
+                catch (Exception e)
+                {
+                    problems.Add(Problem(assetName, lineNumber, e));
+                }
+            }
+            if (end >= text.Length) break;
+            start = next;
+        }
+    }
+
+    private static void ReadBinary(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
+        List<ParsedRow> rows, List<DataTableProblem> problems)
+    {
+        int position = 0;
+        int record = 0;
+        while (position < data.Length)
+        {
+            record++;
+            int length;
+            try
+            {
+                if (!SevenBitInt.TryRead(data, ref position, out length))
+                {
+                    problems.Add(new DataTableProblem(assetName, record, "-", "the data ends inside a record length"));
+                    return;
+                }
+            }
+            catch (FormatException e)
+            {
+                problems.Add(new DataTableProblem(assetName, record, "-", "record length: " + e.Message));
+                return;
+            }
+            if (length < 0 || length > data.Length - position)
+            {
+                problems.Add(new DataTableProblem(assetName, record, "-",
+                    $"record length {length} runs past the end of the data ({data.Length - position} bytes left)"));
+                return;
+            }
+            DataRowBase row = createRow();
+            try
+            {
+                row.ParseDataRow(data, position, length, userData);
+                rows.Add(new ParsedRow(row, record));
+            }
+            catch (Exception e)
+            {
+                problems.Add(Problem(assetName, record, e));
+            }
+            position += length;
+        }
+    }
+
+    private static void FindDuplicates(string assetName, List<ParsedRow> rows, List<DataTableProblem> problems)
+    {
+        var firstLine = new Dictionary<int, int>();
+        foreach (ParsedRow parsed in rows)
+        {
+            if (firstLine.TryAdd(parsed.Row.Id, parsed.Line)) continue;
+            problems.Add(new DataTableProblem(assetName, parsed.Line, "Id",
+                $"duplicate id {parsed.Row.Id} (first at {firstLine[parsed.Row.Id]})"));
+        }
+        if (problems.Count < 2) return;
+        List<DataTableProblem> inOrder = problems.OrderBy(p => p.Line).ToList();   // stable: same-line problems keep their order
+        problems.Clear();
+        problems.AddRange(inOrder);
+    }
+
+    private static DataTableProblem Problem(string assetName, int line, Exception e) => e is DataRowException row
+        ? new DataTableProblem(assetName, line, row.Column, row.Problem)
+        : new DataTableProblem(assetName, line, "-", e.Message);
+
+    private static int CountLineBreaks(ReadOnlySpan<byte> data)
+    {
+        int breaks = 0;
+        for (int i = 0; i < data.Length; i++)
+        {
+            if (data[i] == '\n') breaks++;
+            else if (data[i] == '\r' && (i + 1 >= data.Length || data[i + 1] != '\n')) breaks++;
+        }
+        return breaks;
+    }
+}
