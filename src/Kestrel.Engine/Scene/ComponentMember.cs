@@ -1,0 +1,32 @@
+using System.Reflection;
+
+namespace Kestrel.Engine.Scene;
+
+/// <summary>One settable member of a component type (a field or a property); see <see cref="ComponentMembers"/>.</summary>
+public sealed class ComponentMember
+{
+    private readonly FieldInfo? m_Field;
+    private readonly PropertyInfo? m_Property;
+
+    internal ComponentMember(string name, Type type, FieldInfo? field, PropertyInfo? property)
+    {
+        Name = name;
+        Type = type;
+        m_Field = field;
+        m_Property = property;
+    }
+
+    public string Name { get; }
+
+    public Type Type { get; }
+
+    public object? GetValue(Component component) => m_Field is not null ? m_Field.GetValue(component) : m_Property!.GetValue(component);
+
+    public void SetValue(Component component, object? value)
+    {
+        if (m_Field is not null)
+            m_Field.SetValue(component, value);
+        else
+            m_Property!.SetValue(component, value);
+    }
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Resources;
+using Kestrel.Engine.Time;
+
+namespace Kestrel.Engine.Scene;
+
+/// <summary>
+/// The live scene: root objects, the clock, and the services components reach (resources, random, input).
+/// <see cref="Step"/> runs one frame in a fixed order:
+/// <list type="number">
+/// <item>destroys requested since the last frame take effect;</item>
+/// <item>the clock advances;</item>
+/// <item>systems' <see cref="IWorldSystem.PreUpdate"/> (UI pointer dispatch);</item>
+/// <item>Start of components that have not started, then Update of every live component;</item>
+/// <item>due delayed calls, then routines whose wait is over;</item>
+/// <item>tweens;</item>
+/// <item>systems' <see cref="IWorldSystem.LateUpdate"/>;</item>
+/// <item>the frame edge: destroys requested during the frame take effect, finished scene loads are built and reported.</item>
+/// </list>
+/// An object added during a frame has its Awake and OnEnable at once but first starts and updates in the next
+/// frame; an object destroyed during a frame keeps running until the frame edge. Iteration never skips or
+/// repeats a component because of either. Everything here runs on the main thread.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<GameObject> m_Roots = new();
+    private readonly List<IWorldSystem> m_Systems = new();
+    private readonly List<GameObject> m_PendingDestroy = new();
+    private readonly List<Component> m_PendingComponentDestroy = new();
+    private readonly List<Component> m_Frame = new();
+    private readonly List<(IRenderRoot Root, int Index)> m_RenderRoots = new();
+    private Vector2 m_ScreenSize = new(1920f, 1080f);
+    private bool m_Stepping;
+
+    public World(GameClock? clock = null, ResourceStore? resources = null, IUniformRandom? random = null, IPlatform? platform = null)
+    {
+        Clock = clock ?? new GameClock();
+        Platform = platform;
+        Input = platform?.Input;
+        Resources = resources ?? new ResourceStore(System.IO.Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain", "Resources"), platform?.Renderer, platform?.Audio);
+        Random = random ?? new SystemUniformRandom();
+        Tweens = new Tween.TweenRunner(this);
+    }
+
+    public GameClock Clock { get; }
+
+    public ResourceStore Resources { get; set; }
+
+    public IUniformRandom Random { get; set; }
+
+    /// <summary>The device, or null in tests that run without one.</summary>
+    public IPlatform? Platform { get; }
+
+    /// <summary>Pointer and keys; null when there is no input at all.</summary>
+    public IInput? Input { get; set; }
+
+    /// <summary>True during the first <see cref="Step"/> after <see cref="PollInput"/>: pointer edges (pressed,
+    /// released) belong to that step only, so catch-up steps of the same frame do not see a click twice.</summary>
+    public bool InputFresh { get; private set; }
+
+    /// <summary>Window size in pixels; without a window, the size set here (1920x1080 unless changed).</summary>
+    public Vector2 ScreenSize
+    {
+        get => Platform?.Window is { } w ? new Vector2(w.Width, w.Height) : m_ScreenSize;
+        set => m_ScreenSize = value;
+    }
+
+    public IReadOnlyList<GameObject> Roots => m_Roots;
+
+    internal Scheduler Scheduler { get; } = new();
+
+    /// <summary>The world's tweens, advanced in game time each frame.</summary>
+    public Tween.TweenRunner Tweens { get; }
+
+    /// <summary>Raised for an exception thrown by a hook, delayed call, routine or tween callback. With no handler it is written to stderr.</summary>
+    public event Action<Component?, Exception>? Error;
+
+    /// <summary>Raised for engine warnings (a scene object that cannot be found, a failed callback). With no handler it is written to stderr.</summary>
+    public event Action<string>? Warning;
+
+    // ---- objects ----
+
+    /// <summary>Adds an object (and its subtree) as a root. Its hooks run at once; it first updates next frame.</summary>
+    public GameObject Add(GameObject gameObject)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (gameObject.IsDestroyed)
+            throw new InvalidOperationException($"'{gameObject.Name}' is destroyed.");
+        if (ReferenceEquals(gameObject.World, this) && gameObject.Parent is null)
+            return gameObject;
+        if (gameObject.Parent is not null || gameObject.World is not null)
+        {
+            gameObject.SetParent(null);
+            if (ReferenceEquals(gameObject.World, this))
+                return gameObject;
+            gameObject.World?.Detach(gameObject);
+        }
+        m_Roots.Add(gameObject);
+        Attach(gameObject);
+        return gameObject;
+    }
+
+    /// <summary>
+    /// Deep-copies a template (its subtree, components and their public fields and properties; references
+    /// into the copied tree point at the copies) and places the copy under <paramref name="parent"/>, keeping
+    /// the template's local placement, or as a root when parent is null.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, GameObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = ObjectCopier.Copy(template);
+        if (parent is not null)
+        {
+            copy.SetParent(parent);
+            if (parent.World is null)
+                return copy;
+            if (!ReferenceEquals(parent.World, this))
+                throw new InvalidOperationException($"'{parent.Name}' lives in another world.");
+            return copy;
+        }
+        return Add(copy);
+    }
+
+    /// <summary>Destroys an object and its subtree at the frame edge (at once for a detached object).</summary>
+    public void Destroy(GameObject gameObject)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (gameObject.IsDestroyed || gameObject.PendingDestroy)
+            return;
+        if (gameObject.World is null)
+        {
+            gameObject.DetachFromParentForDestroy();
+            MarkTreeDestroyed(gameObject);
+            return;
+        }
+        if (!ReferenceEquals(gameObject.World, this))
+            throw new InvalidOperationException($"'{gameObject.Name}' lives in another world.");
+        gameObject.PendingDestroy = true;
+        m_PendingDestroy.Add(gameObject);
+    }
+
+    /// <summary>Removes one component at the frame edge.</summary>
+    public void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.IsDestroyed || m_PendingComponentDestroy.Contains(component))
+            return;
+        m_PendingComponentDestroy.Add(component);
+    }
+
+    /// <summary>
+    /// The first object active in the hierarchy with this name, depth first over the roots in order; a path
+    /// "Root/Child/Grandchild" starts at a root of that name.
+    /// </summary>
+    public GameObject? FindObject(string name, bool includeInactive = false)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var rootName = name[..slash];
+            foreach (var root in m_Roots)
+            {
+                if (root.Name != rootName || root.IsDestroyed)
+                    continue;
+                var found = root.Find(name[(slash + 1)..]);
+                if (found is not null && (includeInactive || found.ActiveInHierarchy))
+                    return found;
+            }
+            return null;
+        }
+        foreach (var root in m_Roots)
+        {
+            var found = FindIn(root, name, includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject node, string name, bool includeInactive)
+    {
+        if (node.IsDestroyed || (!includeInactive && !node.ActiveSelf))
+            return null;
+        if (node.Name == name)
+            return node;
+        foreach (var child in node.Children)
+        {
+            var found = FindIn(child, name, includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of type T in the world, depth first over the roots.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in m_Roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    // ---- systems ----
+
+    /// <summary>Registers a system; systems run in the order they were added.</summary>
+    public void AddSystem(IWorldSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (!m_Systems.Contains(system))
+            m_Systems.Add(system);
+    }
+
+    public bool RemoveSystem(IWorldSystem system) => m_Systems.Remove(system);
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        foreach (var s in m_Systems)
+        {
+            if (s is T t)
+                return t;
+        }
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Reads the input device for a new frame; the host calls it once per rendered frame.</summary>
+    public void PollInput()
+    {
+        Input?.Poll();
+        InputFresh = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled by the clock's time scale for game time).</summary>
+    public void Step(float deltaTime)
+    {
+        if (m_Stepping)
+            throw new InvalidOperationException("World.Step was called from inside a frame.");
+        m_Stepping = true;
+        try
+        {
+            ApplyFrameEdge();
+            Clock.Advance(deltaTime);
+            var time = Clock.Frame;
+
+            for (int i = 0; i < m_Systems.Count; i++)
+            {
+                try { m_Systems[i].PreUpdate(this, time); }
+                catch (Exception e) { ReportError(null, e); }
+            }
+
+            m_Frame.Clear();
+            foreach (var root in m_Roots)
+                CollectLive(root, m_Frame);
+            foreach (var c in m_Frame)
+            {
+                if (c.Started || !c.Live || c.IsDestroyed)
+                    continue;
+                c.Started = true;
+                try { c.CallStart(); }
+                catch (Exception e) { ReportError(c, e); }
+            }
+            foreach (var c in m_Frame)
+            {
+                if (!c.Started || !c.Live || c.IsDestroyed || !UpdateHooks.Overrides(c.GetType()))
+                    continue;
+                try { c.CallUpdate(time); }
+                catch (Exception e) { ReportError(c, e); }
+            }
+            m_Frame.Clear();
+
+            Scheduler.RunDueCalls(Clock, e => ReportError(null, e));
+            Scheduler.RunRoutines(Clock, e => ReportError(null, e));
+            Tweens.Update();
+
+            for (int i = 0; i < m_Systems.Count; i++)
+            {
+                try { m_Systems[i].LateUpdate(this, time); }
+                catch (Exception e) { ReportError(null, e); }
+            }
+
+            ApplyFrameEdge();
+            DeliverSceneLoads();
+        }
+        finally
+        {
+            InputFresh = false;
+            m_Stepping = false;
+        }
+    }
+
+    /// <summary>
+    /// Draws the frame: every live <see cref="IRenderRoot"/> by ascending order, ties in hierarchy order.
+    /// The caller brackets this with the renderer's BeginFrame and EndFrame.
+    /// </summary>
+    public void Render(IRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        m_Frame.Clear();
+        foreach (var root in m_Roots)
+            CollectLive(root, m_Frame);
+        m_RenderRoots.Clear();
+        foreach (var c in m_Frame)
+        {
+            if (c is IRenderRoot r)
+                m_RenderRoots.Add((r, m_RenderRoots.Count));
+        }
+        m_Frame.Clear();
+        m_RenderRoots.Sort(static (a, b) => a.Root.RenderOrder != b.Root.RenderOrder
+            ? a.Root.RenderOrder.CompareTo(b.Root.RenderOrder)
+            : a.Index.CompareTo(b.Index));
+        foreach (var (root, _) in m_RenderRoots)
+        {
+            try { root.Render(this, renderer); }
+            catch (Exception e) { ReportError(root as Component, e); }
+        }
+        m_RenderRoots.Clear();
+    }
+
+    private static void CollectLive(GameObject node, List<Component> into)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+            return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].Live)
+                into.Add(components[i]);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectLive(children[i], into);
+    }
+
+    // ---- diagnostics ----
+
+    internal void ReportError(Component? component, Exception exception)
+    {
+        if (Error is { } handler)
+            handler(component, exception);
+        else
+            Console.Error.WriteLine(component is null ? $"error: {exception}" : $"error in {component}: {exception}");
+    }
+
+    internal void ReportWarning(string message)
+    {
+        if (Warning is { } handler)
+            handler(message);
+        else
+            Console.Error.WriteLine("warning: " + message);
+    }
+}

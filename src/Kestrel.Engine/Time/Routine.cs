@@ -1,0 +1,109 @@
+using System.Collections;
+using Kestrel.Engine.Scene;
+
+namespace Kestrel.Engine.Time;
+
+/// <summary>
+/// A resumable routine run by the world's scheduler: a C# iterator that yields <c>null</c> (resume next frame),
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, another
+/// <see cref="IEnumerator"/> (run nested, to its end, then continue) or another <see cref="Routine"/> (wait for
+/// it to finish). Any other yielded value waits one frame. Owned by a component; stopped by name or by this
+/// handle, and when the owner is disabled, deactivated or destroyed.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> m_Stack = new();
+
+    internal Routine(Component owner, string? name, IEnumerator body)
+    {
+        Owner = owner;
+        Name = name;
+        m_Stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>The name it was started under, or null for an unnamed routine.</summary>
+    public string? Name { get; }
+
+    /// <summary>True once it ran to its end, was stopped, or failed.</summary>
+    public bool Finished { get; private set; }
+
+    // What the routine waits for before its next step.
+    internal long ResumeAfterFrame;
+    internal double ResumeAtTime = double.NegativeInfinity;
+    internal double ResumeAtUnscaled = double.NegativeInfinity;
+    internal Func<bool>? ResumeWhen;
+    internal Routine? ResumeAfterRoutine;
+
+    internal void Stop()
+    {
+        Finished = true;
+        m_Stack.Clear();
+        ResumeWhen = null;
+        ResumeAfterRoutine = null;
+    }
+
+    internal bool IsReady(GameClock clock)
+    {
+        if (Finished || clock.FrameCount <= ResumeAfterFrame)
+            return false;
+        if (clock.TimeExact < ResumeAtTime - Scheduler.Epsilon || clock.UnscaledTimeExact < ResumeAtUnscaled - Scheduler.Epsilon)
+            return false;
+        if (ResumeAfterRoutine is { Finished: false })
+            return false;
+        return ResumeWhen is null || ResumeWhen();
+    }
+
+    /// <summary>Runs the routine to its next wait. Exceptions from the body end the routine and are rethrown.</summary>
+    internal void Advance(GameClock clock)
+    {
+        ResumeAtTime = double.NegativeInfinity;
+        ResumeAtUnscaled = double.NegativeInfinity;
+        ResumeWhen = null;
+        ResumeAfterRoutine = null;
+        while (!Finished)
+        {
+            var top = m_Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch
+            {
+                Stop();
+                throw;
+            }
+            if (Finished)
+                return; // stopped from inside its own body
+            if (!more)
+            {
+                m_Stack.Pop();
+                if (m_Stack.Count == 0)
+                    Finished = true;
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    m_Stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    ResumeAtTime = clock.TimeExact + w.Seconds;
+                    break;
+                case WaitForSecondsRealtime w:
+                    ResumeAtUnscaled = clock.UnscaledTimeExact + w.Seconds;
+                    break;
+                case WaitUntil w:
+                    ResumeWhen = w.Condition;
+                    break;
+                case Routine other when !ReferenceEquals(other, this):
+                    ResumeAfterRoutine = other;
+                    break;
+            }
+            ResumeAfterFrame = clock.FrameCount;
+            return;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Kestrel.Engine.Time;
+
+/// <summary>Yielded from a routine: resume once this many seconds of game time have passed.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds)
+    {
+        Seconds = seconds;
+    }
+
+    public float Seconds { get; }
+}
