@@ -1,0 +1,137 @@
+using Kestrel;
+using Kestrel.Framework;
+
+/// <summary>
+/// One banner: its <c>lotte</c> row with the draw state, the slot counter and the featured-item guarantee flag.
+/// A draw picks every slot's group first, then walks the slots: count, soft floor (forced group), item pick, hard
+/// floor (forced item); then the guarantee turns the first non-featured five-star into the featured item when the
+/// flag was set, or sets the flag; a result holding the featured item resets counter and flag.
+/// </summary>
+public class LotteData
+{
+    public DRlotte table;
+
+    public int[] groupIds;
+
+    public int[] groupWeights;
+
+    public List<int> kingItemIds;
+
+    public bool isKing;
+
+    private int m_LotteNum;
+
+    // Rows never change once loaded, so a group's lists are parsed on first use; a group that fails to parse is
+    // not kept and fails again on every use.
+    private readonly Dictionary<int, ItemGroupLists> m_Groups = new();
+
+    public LotteData(int typeId)
+    {
+        m_LotteNum = 0;
+        isKing = false;
+        kingItemIds = new List<int>();
+        table = Global.instance.DataTables.GetDataTable<DRlotte>()?.GetDataRow(typeId)
+            ?? throw new GameFrameworkException($"lotte: no row with id {typeId}.");
+        groupWeights = ParseList(table.Weight, "lotte", table.Id, nameof(DRlotte.Weight));
+        groupIds = ParseList(table.GroupId, "lotte", table.Id, nameof(DRlotte.GroupId));
+        if (groupIds.Length != groupWeights.Length)
+            throw new GameFrameworkException(
+                $"lotte row {table.Id}: GroupId has {groupIds.Length} entries but Weight has {groupWeights.Length}.");
+        kingItemIds = LotteManager.instance.DealWithFiveStarGroup();
+    }
+
+    /// <summary>Slots drawn on this banner since the last draw that yielded the featured item.</summary>
+    public int LotteNum
+    {
+        get => m_LotteNum;
+        set => m_LotteNum = value;
+    }
+
+    /// <summary>One draw of <paramref name="num"/> items, in slot order.</summary>
+    public int[] RandomLotte(int num)
+    {
+        int[] groups = RandomGroupIds(num);
+        var result = new int[num];
+        for (int i = 0; i < num; i++)
+        {
+            m_LotteNum++;
+            if (m_LotteNum == table.Lfloor) groups[i] = table.Lfloorgroup;
+            int item = RandomItemByGroupIds(groups[i]);
+            if (m_LotteNum == table.Bfloor) item = table.Bflooritem;
+            result[i] = item;
+        }
+
+        int target = table.Target;
+        if (isKing)
+        {
+            for (int i = 0; i < num; i++)
+            {
+                if (result[i] != target && kingItemIds.Contains(result[i]))
+                {
+                    result[i] = target;
+                    break;
+                }
+            }
+        }
+        else if (Array.Exists(result, kingItemIds.Contains))
+        {
+            isKing = true;
+        }
+
+        if (Array.IndexOf(result, target) >= 0)
+        {
+            m_LotteNum = 0;
+            isKing = false;
+        }
+        return result;
+    }
+
+    /// <summary>The group of each slot before the floors: weighted picks, then the ten-draw group in slot 0.</summary>
+    public int[] RandomGroupIds(int num)
+    {
+        if (num < 0) throw new ArgumentOutOfRangeException(nameof(num), num, "A draw cannot have a negative size.");
+        Global global = Global.instance;
+        var groups = new int[num];
+        for (int i = 0; i < num; i++) groups[i] = groupIds[global.GetRandomWeightedIndex(groupWeights)];
+        if (num == 10) groups[0] = table.Tentime;
+        return groups;
+    }
+
+    /// <summary>One item id drawn by weight from the <c>itemgroup</c> row <paramref name="groudId"/>.</summary>
+    public int RandomItemByGroupIds(int groudId)
+    {
+        if (!m_Groups.TryGetValue(groudId, out ItemGroupLists? lists))
+        {
+            lists = ItemGroupLists.Parse(groudId);
+            m_Groups.Add(groudId, lists);
+        }
+        return lists.Items[Global.instance.GetRandomWeightedIndex(lists.Weights)];
+    }
+
+    internal static int[] ParseList(string cell, string tableName, int rowId, string column)
+    {
+        try
+        {
+            return Global.instance.GetIntsByStrings(cell.Split(';'));
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{tableName} row {rowId}: {column}: {e.Message}", e);
+        }
+    }
+
+    private sealed record ItemGroupLists(int[] Items, int[] Weights)
+    {
+        public static ItemGroupLists Parse(int groupId)
+        {
+            DRitemgroup row = Global.instance.DataTables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId)
+                ?? throw new GameFrameworkException($"itemgroup: no row with id {groupId}.");
+            int[] items = ParseList(row.Item, "itemgroup", row.Id, nameof(DRitemgroup.Item));
+            int[] weights = ParseList(row.Weight, "itemgroup", row.Id, nameof(DRitemgroup.Weight));
+            if (items.Length != weights.Length)
+                throw new GameFrameworkException(
+                    $"itemgroup row {row.Id}: Item has {items.Length} entries but Weight has {weights.Length}.");
+            return new ItemGroupLists(items, weights);
+        }
+    }
+}
