@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Kestrel.Framework.Resource;
+
+/// <summary>
+/// The resource manager: resource mode, current variant, version values, and the asynchronous asset loader
+/// over the files under the content root (the folder that holds "Assets/"). Requests wait in a queue ordered by
+/// priority (higher first, then request order) and are read on the main thread in a later <see cref="Update"/>,
+/// at most <see cref="LoadsPerFrame"/> a frame, so completions come in a fixed order frame after frame.
+/// When a variant is set, "dir/name.variant.ext" is read in place of "dir/name.ext" where it exists.
+/// </summary>
+public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
+{
+    private readonly List<LoadTask> m_Waiting = new();
+    private readonly List<Action> m_Completions = new();
+    private long m_Sequence;
+    private long m_Frame;
+    private bool m_ShutDown;
+
+    public ResourceComponent(string contentRoot)
+    {
+        if (string.IsNullOrWhiteSpace(contentRoot))
+            throw new GameFrameworkException("The resource manager needs a content root.");
+        ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
+    }
+
+    /// <summary>The folder that holds "Assets/".</summary>
+    public string ContentRoot { get; }
+
+    public ResourceMode ResourceMode { get; set; } = ResourceMode.Package;
+
+    /// <summary>The variant of resources in use ("en-us", "zh-cn", ...), or null for none.</summary>
+    public string? CurrentVariant { get; private set; }
+
+    /// <summary>Where updatable resources are downloaded from.</summary>
+    public string? UpdatePrefixUri { get; set; }
+
+    /// <summary>The resource version of the local version list; 0 until resources are initialised.</summary>
+    public int InternalResourceVersion { get; private set; }
+
+    /// <summary>The game version the local resources were made for, if the version list says so.</summary>
+    public string? ApplicableGameVersion { get; private set; }
+
+    public int LoadsPerFrame { get; set; } = 32;
+
+    /// <summary>Loads requested and not yet completed.</summary>
+    public int WaitingCount => m_Waiting.Count;
+
+    /// <summary>Sets the variant; a variant is a name of letters, digits and '-' ("zh-cn").</summary>
+    public void SetCurrentVariant(string? variant)
+    {
+        if (variant != null && (variant.Length == 0 || !variant.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')))
+            throw new GameFrameworkException($"Variant '{variant}' is not a name of letters, digits and '-'.");
+        CurrentVariant = variant;
+    }
+
+    /// <summary>
+    /// Prepares packaged resources: reads the optional version list "version.json" at the content root
+    /// ({"InternalResourceVersion": n, "ApplicableGameVersion": "..."}) and calls back in the next update.
+    /// </summary>
+    public void InitResources(Action onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        string versionPath = Path.Combine(ContentRoot, "version.json");
+        if (File.Exists(versionPath))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(versionPath));
+            if (doc.RootElement.TryGetProperty("InternalResourceVersion", out var v) && v.TryGetInt32(out int version))
+                InternalResourceVersion = version;
+            if (doc.RootElement.TryGetProperty("ApplicableGameVersion", out var g) && g.ValueKind == System.Text.Json.JsonValueKind.String)
+                ApplicableGameVersion = g.GetString();
+        }
+
+        m_Completions.Add(onComplete);
+    }
+
+    /// <summary>Whether an asset of that name exists under the content root (its variant counts).</summary>
+    public bool HasAsset(string assetName)
+        => ContentPath.TryResolve(ContentRoot, assetName, out string full, out _) && File.Exists(VariantPath(full));
+
+    /// <summary>The checked full path of an asset name, or null when the name leaves the content root.</summary>
+    public string? GetFullPath(string assetName)
+        => ContentPath.TryResolve(ContentRoot, assetName, out string full, out _) ? VariantPath(full) : null;
+
+    public void LoadAsset(string assetName, LoadAssetCallbacks callbacks, object? userData = null)
+        => LoadAsset(assetName, 0, callbacks, userData);
+
+    public void LoadAsset(string assetName, int priority, LoadAssetCallbacks callbacks, object? userData)
+    {
+        ArgumentNullException.ThrowIfNull(callbacks);
+        var task = new LoadTask(assetName ?? string.Empty, priority, callbacks, userData, m_Sequence++, m_Frame, Stopwatch.GetTimestamp());
+        // Keep the list sorted: priority descending, then request order.
+        int index = m_Waiting.FindIndex(t => t.Priority < priority);
+        m_Waiting.Insert(index < 0 ? m_Waiting.Count : index, task);
+    }
+
+    public override void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        m_Frame++;
+        if (m_Completions.Count > 0)
+        {
+            Action[] completions = m_Completions.ToArray();
+            m_Completions.Clear();
+            foreach (Action completion in completions)
+                completion();
+        }
+
+        int served = 0;
+        for (int i = 0; i < m_Waiting.Count && served < LoadsPerFrame;)
+        {
+            LoadTask task = m_Waiting[i];
+            if (task.Frame >= m_Frame)
+            {
+                i++;
+                continue;
+            }
+
+            m_Waiting.RemoveAt(i);
+            served++;
+            Complete(task);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        m_ShutDown = true;
+        m_Waiting.Clear();
+        m_Completions.Clear();
+    }
+
+    private void Complete(LoadTask task)
+    {
+        if (m_ShutDown)
+        {
+            Fail(task, LoadResourceStatus.NotReady, $"Can not load asset '{task.AssetName}': the resource manager has shut down.");
+            return;
+        }
+
+        if (!ContentPath.TryResolve(ContentRoot, task.AssetName, out string full, out string error))
+        {
+            Fail(task, LoadResourceStatus.InvalidName, error);
+            return;
+        }
+
+        full = VariantPath(full);
+        if (!File.Exists(full))
+        {
+            Fail(task, LoadResourceStatus.NotExist, $"Asset '{task.AssetName}' does not exist (no file {full}).");
+            return;
+        }
+
+        Asset asset;
+        try
+        {
+            asset = Read(task.AssetName, full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            Fail(task, LoadResourceStatus.AssetError, $"Asset '{task.AssetName}' could not be read: {e.Message}");
+            return;
+        }
+
+        float duration = (float)Stopwatch.GetElapsedTime(task.StartTimestamp).TotalSeconds;
+        task.Callbacks.Success(task.AssetName, asset, duration, task.UserData);
+    }
+
+    private static Asset Read(string assetName, string full)
+    {
+        AssetKind kind = Asset.KindOf(assetName);
+        switch (kind)
+        {
+            case AssetKind.Text:
+            case AssetKind.Template:
+                var strict = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+                string text = strict.GetString(File.ReadAllBytes(full));
+                if (text.Length > 0 && text[0] == '\uFEFF')
+                    text = text[1..];
+                return new Asset(assetName, full, kind, text, null);
+            case AssetKind.Bytes:
+                return new Asset(assetName, full, kind, null, File.ReadAllBytes(full));
+            default:
+                return new Asset(assetName, full, kind, null, null);
+        }
+    }
+
+    private static void Fail(LoadTask task, LoadResourceStatus status, string message)
+    {
+        if (task.Callbacks.Failure != null)
+            task.Callbacks.Failure(task.AssetName, status, message, task.UserData);
+        else
+            Console.Error.WriteLine($"resource: {message}");
+    }
+
+    private string VariantPath(string full)
+    {
+        if (CurrentVariant == null)
+            return full;
+        string dir = Path.GetDirectoryName(full)!;
+        string file = Path.GetFileName(full);
+        int dot = file.IndexOf('.');
+        string variantFile = dot < 0 ? $"{file}.{CurrentVariant}" : $"{file[..dot]}.{CurrentVariant}{file[dot..]}";
+        string variantPath = Path.Combine(dir, variantFile);
+        string relative = Path.GetRelativePath(ContentRoot, variantPath).Replace(Path.DirectorySeparatorChar, '/');
+        return File.Exists(variantPath) && ContentPath.TryResolve(ContentRoot, relative, out _, out _) ? variantPath : full;
+    }
+
+    private sealed record LoadTask(string AssetName, int Priority, LoadAssetCallbacks Callbacks, object? UserData,
+        long Sequence, long Frame, long StartTimestamp);
+}

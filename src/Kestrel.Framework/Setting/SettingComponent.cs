@@ -1,0 +1,222 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Kestrel.Framework.Event;
+
+namespace Kestrel.Framework.Setting;
+
+/// <summary>
+/// The persistent settings store: typed values under string keys, kept in memory and written to
+/// "settings.json" in the settings directory by <see cref="Save"/> (a temporary file renamed over the old one,
+/// so a crash never leaves half a file). A file that is not a JSON object, or cannot be read, is reported once
+/// (one standard-error line, <see cref="LoadProblem"/> and a <see cref="SettingLoadFailureEventArgs"/>), moved
+/// aside to "settings.json.bad", and the store starts empty so every default applies. A value of the wrong JSON
+/// type under a key reads as the caller's default.
+/// </summary>
+public sealed class SettingComponent : FrameworkComponent
+{
+    public const string FileName = "settings.json";
+
+    private readonly SortedDictionary<string, JsonNode?> m_Values = new(StringComparer.Ordinal);
+    private readonly EventComponent? m_Event;
+    private readonly Action<string> m_Log;
+    private string? m_SaveBlockedBy;
+
+    /// <param name="directory">Where settings.json lives; <see cref="DefaultDirectory"/> when null.</param>
+    public SettingComponent(string? directory = null, EventComponent? eventComponent = null, Action<string>? log = null)
+    {
+        Directory = directory ?? DefaultDirectory();
+        m_Event = eventComponent;
+        m_Log = log ?? (line => Console.Error.WriteLine(line));
+    }
+
+    public string Directory { get; }
+
+    public string FilePath => Path.Combine(Directory, FileName);
+
+    /// <summary>Set when the last <see cref="Load"/> found a bad file; what the game may show the player.</summary>
+    public string? LoadProblem { get; private set; }
+
+    public int Count => m_Values.Count;
+
+    /// <summary>$XDG_CONFIG_HOME/kestrel, or ~/.config/kestrel when it is unset or not an absolute path.</summary>
+    public static string DefaultDirectory(Func<string, string?>? getVariable = null)
+    {
+        getVariable ??= Environment.GetEnvironmentVariable;
+        string? xdg = getVariable("XDG_CONFIG_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "kestrel");
+        string home = getVariable("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".config", "kestrel");
+    }
+
+    /// <summary>Reads the file into the store (replacing what it held). A missing file is an empty store; true unless the file was bad.</summary>
+    public bool Load()
+    {
+        m_Values.Clear();
+        LoadProblem = null;
+        string path = FilePath;
+        if (!File.Exists(path))
+            return true;
+        string? problem = null;
+        try
+        {
+            string text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(path));
+            JsonNode? root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (root is JsonObject obj)
+            {
+                foreach (var pair in obj)
+                    m_Values[pair.Key] = pair.Value?.DeepClone();
+                return true;
+            }
+
+            problem = $"{path}: line 1: the file holds no JSON object";
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            long column = (e.BytePositionInLine ?? 0) + 1;
+            problem = $"{path}: line {line}, column {column}: not valid JSON";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            problem = $"{path}: could not be read: {e.Message}";
+        }
+
+        m_Values.Clear();
+        string kept = KeepBadFile(path);
+        LoadProblem = $"settings: {problem}; {kept}; defaults apply";
+        m_Log(LoadProblem);
+        m_Event?.Fire(this, new SettingLoadFailureEventArgs(path, LoadProblem));
+        return false;
+    }
+
+    /// <summary>Writes the store atomically; false (and one standard-error line) when it could not be written. The values stay in memory.</summary>
+    public bool Save()
+    {
+        string path = FilePath;
+        if (m_SaveBlockedBy == path && File.Exists(path))
+        {
+            m_Log($"settings: {path}: not saved, the unreadable file there could not be moved aside");
+            return false;
+        }
+
+        m_SaveBlockedBy = null;
+        string temp = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            var obj = new JsonObject();
+            foreach (var pair in m_Values)
+                obj[pair.Key] = pair.Value?.DeepClone();
+            File.WriteAllText(temp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_Log($"settings: {path}: could not be saved: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    public bool HasSetting(string key) => m_Values.ContainsKey(CheckKey(key));
+
+    public bool RemoveSetting(string key) => m_Values.Remove(CheckKey(key));
+
+    public void RemoveAllSettings() => m_Values.Clear();
+
+    public string[] GetAllSettingNames() => m_Values.Keys.ToArray();
+
+    public bool GetBool(string key, bool defaultValue = false)
+        => Value(key) is JsonValue v && v.TryGetValue(out bool b) ? b : defaultValue;
+
+    public void SetBool(string key, bool value) => m_Values[CheckKey(key)] = JsonValue.Create(value);
+
+    public int GetInt(string key, int defaultValue = 0)
+        => Value(key) is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i) ? i : defaultValue;
+
+    public void SetInt(string key, int value) => m_Values[CheckKey(key)] = JsonValue.Create(value);
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (Value(key) is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d))
+        {
+            float f = (float)d;
+            if (float.IsFinite(f))
+                return f;
+        }
+
+        return defaultValue;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new GameFrameworkException($"Setting '{key}' can not hold {value.ToString(CultureInfo.InvariantCulture)}.");
+        // Through decimal text so 0.3f is written as 0.3, not 0.30000001192092896.
+        m_Values[CheckKey(key)] = JsonValue.Create(double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
+    }
+
+    public string GetString(string key, string defaultValue = "")
+        => Value(key) is JsonValue v && v.TryGetValue(out string? s) ? s : defaultValue;
+
+    public void SetString(string key, string value)
+        => m_Values[CheckKey(key)] = JsonValue.Create(value ?? throw new ArgumentNullException(nameof(value)));
+
+    /// <summary>Reads a stored object as <typeparamref name="T"/>; the default when missing or not of that shape.</summary>
+    public T? GetObject<T>(string key, T? defaultValue = default)
+    {
+        JsonNode? node = Value(key);
+        if (node == null)
+            return defaultValue;
+        try
+        {
+            return node.Deserialize<T>();
+        }
+        catch (JsonException)
+        {
+            return defaultValue;
+        }
+    }
+
+    public void SetObject<T>(string key, T value) => m_Values[CheckKey(key)] = JsonSerializer.SerializeToNode(value);
+
+    private JsonNode? Value(string key) => m_Values.TryGetValue(CheckKey(key), out JsonNode? node) ? node : null;
+
+    private static string CheckKey(string key)
+    {
+        if (string.IsNullOrEmpty(key))
+            throw new GameFrameworkException("A setting needs a key.");
+        return key;
+    }
+
+    private string KeepBadFile(string path)
+    {
+        string bad = path + ".bad";
+        try
+        {
+            File.Move(path, bad, overwrite: true);
+            return $"kept as {bad}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The bad file is still where a save would write: never overwrite what could not be kept.
+            m_SaveBlockedBy = path;
+            return $"could not be kept as {bad} ({e.Message}), so it will not be overwritten";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
