@@ -1,0 +1,295 @@
+using System.Numerics;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Text;
+using Raylib_cs;
+using BlendMode = Kestrel.Engine.Backend.BlendMode;
+using NativeBlend = Raylib_cs.BlendMode;
+
+namespace Kestrel.Engine.RaylibBackend;
+
+/// <summary>
+/// Drawing through the native batch. State changes (blend mode, scissor, the text shader) flush the batch, so
+/// each is applied only when it actually changes.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
+{
+    private static readonly int[] s_Ascii = Enumerable.Range(32, 95).ToArray();
+
+    private readonly NativeState m_State;
+    private readonly Shader? m_SdfShader;
+    private readonly Utf8Scratch m_Utf8 = new();
+    private readonly Stack<RectF> m_Clips = new();
+    private readonly Queue<string> m_PendingShots = new();
+    private Font? m_DefaultFont;
+    private BlendMode m_Blend = BlendMode.Alpha;
+    private bool m_SdfActive;
+    private bool m_InFrame;
+
+    public RaylibRenderer(NativeState state)
+    {
+        m_State = state;
+        m_SdfShader = SdfShader.Load();
+        if (m_SdfShader is null)
+            Console.Error.WriteLine("warning: the text shader did not compile; text is drawn without distance fields");
+    }
+
+    public int PendingScreenshots => m_PendingShots.Count;
+
+    public string? LastScreenshotError { get; private set; }
+
+    public ITexture? LoadTexture(string fullPath)
+    {
+        if (!File.Exists(fullPath))
+            return null;
+        var texture = Raylib.LoadTexture(fullPath);
+        if (!Raylib.IsTextureValid(texture))
+            return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new RaylibTexture(texture, m_State);
+    }
+
+    public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+
+        var problem = FontFile.Problem(data);
+        SortedSet<int>? mapped = null;
+        if (problem is null)
+        {
+            try { mapped = TrueTypeCmap.ReadCodepoints(data); }
+            catch (InvalidDataException e) { problem = e.Message; }
+        }
+        if (problem is not null || mapped is null)
+        {
+            Console.Error.WriteLine($"warning: font {fullPath}: {problem}");
+            return null;
+        }
+
+        // Exactly the glyphs asked for plus ASCII, and only those the font has: the rest would rasterise
+        // the font's empty "missing" box into the atlas.
+        var wanted = new SortedSet<int>(s_Ascii);
+        wanted.UnionWith(codepoints);
+        wanted.IntersectWith(mapped);
+        if (wanted.Count == 0)
+            return null;
+        var cps = wanted.ToArray();
+        int size = Math.Clamp(baseSize, 8, 256);
+        return m_SdfShader is null ? LoadBitmapFont(data, cps, size) : LoadSdfFont(data, cps, size);
+    }
+
+    private IFont? LoadSdfFont(byte[] data, int[] cps, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Sdf);
+        if (glyphs == null)
+            return null;
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, 0, 1);
+        if (!Raylib.IsImageValid(atlas))
+        {
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            return null;
+        }
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = cps.Length,
+            GlyphPadding = 0,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return new RaylibFont(font, sdf: true, cps, m_State);
+    }
+
+    private IFont? LoadBitmapFont(byte[] data, int[] cps, int size)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", data, size, cps, cps.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new RaylibFont(font, sdf: false, cps, m_State);
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ColorConvert.ToNative(clear));
+        m_InFrame = true;
+        m_Blend = BlendMode.Alpha;
+        m_SdfActive = false;
+        m_Clips.Clear();
+    }
+
+    public void EndFrame()
+    {
+        if (!m_InFrame)
+            return;
+        UseSdf(false);
+        SetBlendMode(BlendMode.Alpha);
+        if (m_Clips.Count > 0)
+        {
+            m_Clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        // The back buffer is only readable before the swap.
+        while (m_PendingShots.Count > 0)
+            Capture(m_PendingShots.Dequeue());
+        Raylib.EndDrawing();
+        m_InFrame = false;
+    }
+
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
+    {
+        if (texture is not RaylibTexture t)
+            return;
+        UseSdf(false);
+        Raylib.DrawTexturePro(t.Native,
+            new Rectangle(source.X, source.Y, source.Width, source.Height),
+            new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height),
+            origin, rotation, ColorConvert.ToNative(tint));
+    }
+
+    public void DrawRectangle(RectF rect, Color color)
+    {
+        UseSdf(false);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ColorConvert.ToNative(color));
+    }
+
+    public void DrawRectangleLines(RectF rect, float thickness, Color color)
+    {
+        UseSdf(false);
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ColorConvert.ToNative(color));
+    }
+
+    public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color)
+    {
+        if (string.IsNullOrEmpty(text))
+            return;
+        var f = font as RaylibFont;
+        UseSdf(f is { Sdf: true });
+        var bytes = m_Utf8.Encode(text);
+        fixed (byte* p = bytes)
+            Raylib.DrawTextEx(f?.Native ?? DefaultFont, (sbyte*)p, position, fontSize, spacing, ColorConvert.ToNative(color));
+    }
+
+    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing)
+    {
+        if (string.IsNullOrEmpty(text))
+            return new Vector2(0f, fontSize);
+        var f = font as RaylibFont;
+        var bytes = m_Utf8.Encode(text);
+        fixed (byte* p = bytes)
+            return Raylib.MeasureTextEx(f?.Native ?? DefaultFont, (sbyte*)p, fontSize, spacing);
+    }
+
+    public void SetBlendMode(BlendMode mode)
+    {
+        if (mode == m_Blend)
+            return;
+        if (m_Blend != BlendMode.Alpha)
+            Raylib.EndBlendMode();
+        m_Blend = mode;
+        if (mode != BlendMode.Alpha)
+            Raylib.BeginBlendMode(mode switch
+            {
+                BlendMode.Additive => NativeBlend.Additive,
+                BlendMode.Multiply => NativeBlend.Multiplied,
+                _ => NativeBlend.Alpha,
+            });
+    }
+
+    public void BeginClip(RectF rect)
+    {
+        // Nested clips intersect: a list inside a list never draws outside the outer one.
+        if (m_Clips.TryPeek(out var outer))
+        {
+            float x = Math.Max(rect.X, outer.X), y = Math.Max(rect.Y, outer.Y);
+            float r = Math.Min(rect.Right, outer.Right), b = Math.Min(rect.Bottom, outer.Bottom);
+            rect = new RectF(x, y, Math.Max(0f, r - x), Math.Max(0f, b - y));
+        }
+        m_Clips.Push(rect);
+        ApplyScissor(rect);
+    }
+
+    public void EndClip()
+    {
+        if (m_Clips.Count == 0)
+            return;
+        m_Clips.Pop();
+        if (m_Clips.TryPeek(out var outer))
+            ApplyScissor(outer);
+        else
+            Raylib.EndScissorMode();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!m_State.WindowOpen || string.IsNullOrWhiteSpace(path))
+            return false;
+        m_PendingShots.Enqueue(Path.GetFullPath(path));
+        return true;
+    }
+
+    /// <summary>Frees what the renderer itself loaded; called before the window closes.</summary>
+    public void Close()
+    {
+        if (m_SdfShader is { } s && m_State.WindowOpen)
+            Raylib.UnloadShader(s);
+    }
+
+    private Font DefaultFont => m_DefaultFont ??= Raylib.GetFontDefault();
+
+    private static void ApplyScissor(RectF rect)
+    {
+        int x = (int)MathF.Floor(rect.X), y = (int)MathF.Floor(rect.Y);
+        int r = (int)MathF.Ceiling(rect.Right), b = (int)MathF.Ceiling(rect.Bottom);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+    }
+
+    private void UseSdf(bool on)
+    {
+        if (on == m_SdfActive || m_SdfShader is not { } shader)
+            return;
+        if (on)
+            Raylib.BeginShaderMode(shader);
+        else
+            Raylib.EndShaderMode();
+        m_SdfActive = on;
+    }
+
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            LastScreenshotError = Raylib.ExportImage(image, path) ? null : $"could not write {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastScreenshotError = $"could not write {path}: {e.Message}";
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

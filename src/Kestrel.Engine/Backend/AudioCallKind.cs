@@ -1,0 +1,8 @@
+namespace Kestrel.Engine.Backend;
+
+public enum AudioCallKind
+{
+    Play,
+    Stop,
+    SetVolume,
+}
