@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text.Json.Nodes;
+using Kestrel.Framework.Network;
+
+namespace Kestrel.App.Tools;
+
+/// <summary>One run of the probe: a channel with the game's helper, pumped like the game's frame loop.</summary>
+internal sealed class NetProbe
+{
+    private static readonly TimeSpan s_Step = TimeSpan.FromMilliseconds(5);
+
+    private readonly TextWriter m_Output;
+    private bool m_Closed;
+    private bool m_ClosingOurselves;
+
+    public NetProbe(TextWriter output)
+    {
+        m_Output = output;
+    }
+
+    /// <summary>Returns the exit code: 0 when the run lasted <paramref name="duration"/>, 1 when the channel closed first.</summary>
+    public int Run(IPAddress address, int port, float heartBeatInterval, TimeSpan duration)
+    {
+        using var manager = new NetworkManager();
+        manager.NetworkConnected += (_, _) => Print(new JsonObject { ["event"] = "connected" });
+        manager.NetworkMissHeartBeat += (_, e) => Print(new JsonObject { ["event"] = "missedHeartbeat", ["count"] = e.MissCount });
+        manager.NetworkError += (_, e) => Print(new JsonObject { ["event"] = "error", ["code"] = e.ErrorCode.ToString(), ["message"] = e.ErrorMessage });
+        manager.NetworkCustomError += (_, e) => Print(new JsonObject { ["event"] = "customError", ["message"] = e.CustomErrorData.ToString() });
+        manager.NetworkClosed += (_, _) =>
+        {
+            m_Closed = true;
+            Print(new JsonObject { ["event"] = "closed" });
+        };
+
+        var helper = new ObservedHelper(new NetworkChannelHelper(), id => Print(new JsonObject { ["event"] = "sent", ["id"] = id }));
+        var channel = manager.CreateNetworkChannel("probe", helper);
+        channel.HeartBeatInterval = heartBeatInterval;
+        channel.RegisterHandler(new ReceivedPrinter(SCHeartBeat.PacketId, this));
+        channel.Connect(address, port);
+
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (!m_Closed)
+        {
+            var now = clock.Elapsed;
+            var dt = (float)(now - last).TotalSeconds;
+            last = now;
+            if (now >= duration)
+            {
+                m_ClosingOurselves = true;
+                channel.Close();
+                // The closed event is raised on the next update.
+                manager.Update(dt, dt);
+                break;
+            }
+            manager.Update(dt, dt);
+            if (!m_Closed) Thread.Sleep(s_Step);
+        }
+        return m_ClosingOurselves ? 0 : 1;
+    }
+
+    private void Print(JsonObject line)
+    {
+        m_Output.WriteLine(NetJson.Line(line));
+        m_Output.Flush();
+    }
+
+    /// <summary>Prints each packet of one id as it reaches the handlers.</summary>
+    private sealed class ReceivedPrinter(int id, NetProbe probe) : IPacketHandler
+    {
+        public int Id => id;
+
+        public void Handle(object sender, Packet packet) => probe.Print(new JsonObject { ["event"] = "received", ["id"] = packet.Id });
+    }
+
+    /// <summary>The game's helper, reporting each packet it frames for sending.</summary>
+    private sealed class ObservedHelper(INetworkChannelHelper inner, Action<int> sent) : INetworkChannelHelper
+    {
+        public int PacketHeaderLength => inner.PacketHeaderLength;
+
+        public void Initialize(INetworkChannel networkChannel) => inner.Initialize(networkChannel);
+
+        public void Shutdown() => inner.Shutdown();
+
+        public void PrepareForConnecting() => inner.PrepareForConnecting();
+
+        public bool SendHeartBeat() => inner.SendHeartBeat();
+
+        public bool Serialize<T>(T packet, Stream destination) where T : Packet
+        {
+            // Serialize returns the packet to its pool, so its id is read first.
+            var id = packet.Id;
+            var written = inner.Serialize(packet, destination);
+            if (written) sent(id);
+            return written;
+        }
+
+        public IPacketHeader? DeserializePacketHeader(Stream source, out object? customErrorData) =>
+            inner.DeserializePacketHeader(source, out customErrorData);
+
+        public Packet? DeserializePacket(IPacketHeader packetHeader, Stream source, out object? customErrorData) =>
+            inner.DeserializePacket(packetHeader, source, out customErrorData);
+    }
+}
