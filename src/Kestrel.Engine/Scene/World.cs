@@ -206,6 +206,35 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Every live component of type T, in hierarchy order. Allocates; meant for occasional queries and render passes.</summary>
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        FindComponents(list);
+        return list;
+    }
+
+    /// <summary>Appends every live component of type T, in hierarchy order, to <paramref name="into"/>.</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var root in m_Roots)
+            CollectLiveOf(root, into);
+    }
+
+    private static void CollectLiveOf<T>(GameObject node, List<T> into) where T : class
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+            return;
+        foreach (var c in node.Components)
+        {
+            if (c.Live && c is T t)
+                into.Add(t);
+        }
+        foreach (var child in node.Children)
+            CollectLiveOf(child, into);
+    }
+
     // ---- systems ----
 
     /// <summary>Registers a system; systems run in the order they were added.</summary>
