@@ -1,0 +1,103 @@
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Setting;
+using Kestrel.Framework.Tests.Support;
+
+namespace Kestrel.Framework.Tests.Setting;
+
+public class SettingComponentTests
+{
+    [Fact]
+    public void Values_survive_a_save_and_a_fresh_load()
+    {
+        using var dir = new TempContent();
+        var store = new SettingComponent(Path.Combine(dir.Root, "kestrel"));
+        Assert.True(store.Load());
+        store.SetBool("Setting.MusicMuted", true);
+        store.SetFloat("Setting.MusicVolume", 0.3f);
+        store.SetInt("Count", 12);
+        store.SetString("Setting.Language", "Korean");
+        store.SetObject("Window", new[] { 1280, 720 });
+        Assert.True(store.Save());
+
+        var again = new SettingComponent(store.Directory);
+        Assert.True(again.Load());
+        Assert.True(again.GetBool("Setting.MusicMuted"));
+        Assert.Equal(0.3f, again.GetFloat("Setting.MusicVolume"));
+        Assert.Equal(12, again.GetInt("Count"));
+        Assert.Equal("Korean", again.GetString("Setting.Language"));
+        Assert.Equal(new[] { 1280, 720 }, again.GetObject<int[]>("Window"));
+        Assert.Contains("\"Setting.MusicVolume\": 0.3", File.ReadAllText(store.FilePath));
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(store.Directory).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("{\"Setting.MusicMuted\": tru", "line 1")]
+    [InlineData("[1, 2]", "no JSON object")]
+    [InlineData("\n\n  {\"a\": 1,,}", "line 3")]
+    [InlineData("", "line 1")]
+    public void A_corrupt_file_is_reported_once_kept_aside_and_defaults_apply(string text, string where)
+    {
+        using var dir = new TempContent();
+        File.WriteAllText(Path.Combine(dir.Root, "settings.json"), text);
+        var lines = new List<string>();
+        var events = new EventComponent();
+        string? shown = null;
+        events.Subscribe(SettingLoadFailureEventArgs.EventId, (_, e) => shown = ((SettingLoadFailureEventArgs)e).Message);
+        var store = new SettingComponent(dir.Root, events, lines.Add);
+
+        Assert.False(store.Load());
+        events.Update(0, 0);
+
+        Assert.Single(lines);
+        Assert.Contains("settings.json", lines[0]);
+        Assert.Contains(where, lines[0]);
+        Assert.Equal(lines[0], shown);
+        Assert.Equal(lines[0], store.LoadProblem);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(dir.Root, "settings.json.bad")));
+        Assert.Equal(0.3f, store.GetFloat("Setting.MusicVolume", 0.3f));
+        Assert.False(store.GetBool("Setting.MusicMuted"));
+
+        store.SetBool("Setting.MusicMuted", true);
+        Assert.True(store.Save());
+        Assert.True(new SettingComponent(dir.Root).Load());
+    }
+
+    [Fact]
+    public void A_value_of_another_type_reads_as_the_default()
+    {
+        using var dir = new TempContent();
+        File.WriteAllText(Path.Combine(dir.Root, "settings.json"), "{\"Setting.MusicVolume\": \"loud\", \"Setting.MusicMuted\": 1, \"Big\": 1e300}");
+        var store = new SettingComponent(dir.Root);
+        Assert.True(store.Load());
+        Assert.Equal(0.3f, store.GetFloat("Setting.MusicVolume", 0.3f));
+        Assert.False(store.GetBool("Setting.MusicMuted", false));
+        Assert.Equal(1f, store.GetFloat("Big", 1f));
+        Assert.Equal(5, store.GetInt("Big", 5));
+        Assert.Equal("", store.GetString("Setting.MusicMuted"));
+    }
+
+    [Theory]
+    [InlineData("/x/cfg", "/home/u", "/x/cfg/kestrel")]
+    [InlineData(null, "/home/u", "/home/u/.config/kestrel")]
+    [InlineData("", "/home/u", "/home/u/.config/kestrel")]
+    [InlineData("relative/cfg", "/home/u", "/home/u/.config/kestrel")]
+    public void The_directory_follows_XDG_CONFIG_HOME(string? xdg, string home, string expected)
+    {
+        string dir = SettingComponent.DefaultDirectory(name => name switch { "XDG_CONFIG_HOME" => xdg, "HOME" => home, _ => null });
+        Assert.Equal(expected, dir);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_write_reports_and_keeps_the_values()
+    {
+        using var dir = new TempContent();
+        string blocker = Path.Combine(dir.Root, "file");
+        File.WriteAllText(blocker, "");
+        var lines = new List<string>();
+        var store = new SettingComponent(Path.Combine(blocker, "kestrel"), log: lines.Add);
+        store.SetInt("A", 1);
+        Assert.False(store.Save());
+        Assert.Single(lines);
+        Assert.Equal(1, store.GetInt("A"));
+    }
+}
