@@ -113,7 +113,7 @@ public sealed class Sequence : Tweener
         for (int i = 0; i < m_Entries.Count && !IsKilled; i++)
         {
             var e = m_Entries[i];
-            if (!atEnd && t < e.Position)
+            if (!atEnd && t < e.Position - TimeSlack)
                 break;
             if (e.Callback is not null)
             {

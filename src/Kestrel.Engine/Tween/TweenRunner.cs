@@ -82,8 +82,7 @@ public sealed class TweenRunner
             double now = tween.UsesUnscaledTime ? m_World.Clock.UnscaledTimeExact : m_World.Clock.TimeExact;
             try
             {
-                // The slack lets a part that begins at 0.2 s begin on the frame whose summed time is 0.2 s.
-                tween.Goto(now - tween.StartTime + Time.Scheduler.Epsilon);
+                tween.Goto(now - tween.StartTime);
             }
             catch (Exception e)
             {

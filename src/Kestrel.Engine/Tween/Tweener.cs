@@ -10,6 +10,13 @@ public abstract class Tweener
     private Action? m_OnStart;
     private Action? m_OnComplete;
 
+    /// <summary>
+    /// Summed frame times and float durations drift by tiny amounts (twelve 1/60 s frames are not exactly 0.2 s,
+    /// nor is 0.2f); within this slack a moment counts as reached, so a part placed at 0.2 s begins on the frame
+    /// that shows 0.2 s.
+    /// </summary>
+    internal const double TimeSlack = 1e-5;
+
     /// <summary>Seconds before the tween begins, counted from when it plays (or from its place in a sequence).</summary>
     public float Delay { get; private set; }
 
@@ -84,9 +91,9 @@ public abstract class Tweener
     /// <summary>Brings the tween to its state at <paramref name="elapsed"/> seconds after it began playing (delay included).</summary>
     internal void Goto(double elapsed)
     {
-        if (IsKilled || IsComplete || elapsed < Delay)
+        if (IsKilled || IsComplete || elapsed < Delay - TimeSlack)
             return;
-        double local = elapsed - Delay;
+        double local = Math.Max(0.0, elapsed - Delay);
         if (!IsStarted)
         {
             IsStarted = true;
@@ -95,7 +102,7 @@ public abstract class Tweener
             if (IsKilled)
                 return;
         }
-        bool ended = local >= Duration;
+        bool ended = local >= Duration - TimeSlack;
         Apply(ended ? Duration : local, ended);
         if (ended && !IsKilled)
         {
