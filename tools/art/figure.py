@@ -1,7 +1,7 @@
 """Character drawing: one parameterised figure (head at the origin, body below) per roster entry."""
 import math
 from artlib import ELEMENTS, f, mix, lighten, darken, leaf_path, flame_path, bolt_path, crystal_path, \
-    star_path, flower, snowflake, swirl_path, drop_path, sparkle_path
+    star_path, flower, snowflake, swirl_path, drop_path, sparkle_path, element_symbol
 
 SKIN = {
     "fair": "#fde3d0", "light": "#f6d2b8", "tan": "#e2ae86", "brown": "#b97f57", "deep": "#8a5a3c", "pale": "#fbeee6",
@@ -409,6 +409,11 @@ class Fig:
             o.append('<rect x="-16" y="314" width="32" height="30" rx="4" fill="%s" stroke="#3a2a10" stroke-width="2.5"/>' % "#e8c060")
             o.append('<path d="M%s,180 L%s,300 M%s,180 L%s,300" stroke="%s" stroke-width="2" opacity="0.4"/>' % (
                 f(-sw * 0.5), f(-sw * 0.55), f(sw * 0.5), f(sw * 0.55), oc))
+        if ot == "tunic":
+            # element badge on the chest
+            o.append('<circle cx="%s" cy="210" r="22" fill="%s" stroke="%s" stroke-width="3"/>' % (
+                f(-sw * 0.45), p["dark"], "#e8c060"))
+            o.append(element_symbol(self.s["el"], -sw * 0.45, 211, 19, "#ffffff", p["dark"]))
         # fold shading
         o.append('<path d="M%s,200 C%s,300 %s,380 %s,470" stroke="%s" stroke-width="3" fill="none" opacity="0.35"/>' % (
             f(-sw * 0.75), f(-sw * 0.8), f(-sw * 0.7), f(-sw * 0.8), oc))

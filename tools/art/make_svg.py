@@ -84,7 +84,8 @@ def cell(name):
     if prop == 5:
         o.append('<g transform="translate(144 190) scale(1.02)">%s</g>' % char_group(d, name))
     else:
-        o.append('<g transform="translate(144 236) scale(0.8)">%s</g>' % weapon(d, name, big=False))
+        tilt = max(weapon_tilt(name), -18) if weapon_tilt(name) < -10 else weapon_tilt(name)
+        o.append('<g transform="translate(144 228) rotate(%s) scale(0.68)">%s</g>' % (f(tilt), weapon(d, name, big=False)))
     # lower shade so the game's label and stars read well
     sh = d.linear([(0, "#000000", 0), (1, "#000000", 0.65)], 0, 0, 0, 1)
     o.append('<rect x="0" y="360" width="288" height="152" fill="%s"/>' % sh)

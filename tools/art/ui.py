@@ -2,7 +2,7 @@
 import math
 import random
 
-from artlib import Defs, doc, ELEMENTS, RARITY, f, mix, lighten, darken, motif, sparkles, star_mark, star_path, \
+from artlib import element_symbol, Defs, doc, ELEMENTS, RARITY, f, mix, lighten, darken, motif, sparkles, star_mark, star_path, \
     sparkle_path, leaf_path, flame_path, bolt_path, drop_path, crystal_path, snowflake, swirl_path, flower
 from figure import Fig, CHARACTERS
 from weapons import weapon
@@ -22,43 +22,6 @@ def gold_grad(d, vertical=True):
 
 
 # ------------------------------------------------------------------ element icons
-def element_symbol(el, cx, cy, s, fill, stroke):
-    sw = max(2, s * 0.06)
-    if el == 1:
-        return ('<path d="%s" fill="%s" stroke="%s" stroke-width="%s"/>' % (drop_path(cx, cy - s * 0.1, s * 0.8), fill, stroke, f(sw)) +
-                '<path d="M%s,%s Q%s,%s %s,%s" stroke="%s" stroke-width="%s" fill="none" stroke-linecap="round"/>' % (
-                    f(cx - s * 0.3), f(cy + s * 0.1), f(cx - s * 0.28), f(cy + s * 0.4), f(cx), f(cy + s * 0.45), stroke, f(sw)))
-    if el == 2:
-        return ('<path d="%s" fill="%s" stroke="%s" stroke-width="%s"/>' % (flame_path(cx, cy + s * 0.6, s * 1.35, s * 0.42), fill, stroke, f(sw)) +
-                '<path d="%s" fill="%s" opacity="0.6"/>' % (flame_path(cx, cy + s * 0.6, s * 0.7, s * 0.2), stroke))
-    if el == 3:
-        return ('<path d="M%s,%s L%s,%s L%s,%s L%s,%s L%s,%s Z" fill="%s" stroke="%s" stroke-width="%s" stroke-linejoin="round"/>' % (
-            f(cx - s * 0.8), f(cy + s * 0.6), f(cx - s * 0.3), f(cy - s * 0.35), f(cx), f(cy + s * 0.05), f(cx + s * 0.35), f(cy - s * 0.7),
-            f(cx + s * 0.85), f(cy + s * 0.6), fill, stroke, f(sw)) +
-                '<path d="M%s,%s L%s,%s L%s,%s" stroke="%s" stroke-width="%s" fill="none"/>' % (
-                    f(cx + s * 0.35), f(cy - s * 0.7), f(cx + s * 0.2), f(cy), f(cx + s * 0.45), f(cy + s * 0.6), stroke, f(sw * 0.7)))
-    if el == 4:
-        return snowflake(cx, cy, s * 0.85, stroke, s * 0.22) + snowflake(cx, cy, s * 0.85, fill, s * 0.12)
-    if el == 5:
-        return '<path d="%s" fill="%s" stroke="%s" stroke-width="%s" stroke-linejoin="round"/>' % (
-            bolt_path(cx, cy - s * 0.05, s * 0.75), fill, stroke, f(sw))
-    if el == 6:
-        o = []
-        for k, (dy, r) in enumerate(((-0.35, 0.5), (0.1, 0.62), (0.5, 0.4))):
-            o.append('<path d="M%s,%s L%s,%s A%s,%s 0 1 0 %s,%s" stroke="%s" stroke-width="%s" fill="none" stroke-linecap="round"/>' % (
-                f(cx - s * 0.85), f(cy + s * dy), f(cx + s * (0.2 + k * 0.05)), f(cy + s * dy), f(s * r * 0.4), f(s * r * 0.4),
-                f(cx + s * (0.2 + k * 0.05)), f(cy + s * (dy - r * 0.8)), stroke, f(s * 0.24)))
-            o.append('<path d="M%s,%s L%s,%s A%s,%s 0 1 0 %s,%s" stroke="%s" stroke-width="%s" fill="none" stroke-linecap="round"/>' % (
-                f(cx - s * 0.85), f(cy + s * dy), f(cx + s * (0.2 + k * 0.05)), f(cy + s * dy), f(s * r * 0.4), f(s * r * 0.4),
-                f(cx + s * (0.2 + k * 0.05)), f(cy + s * (dy - r * 0.8)), fill, f(s * 0.13)))
-        return "".join(o)
-    if el == 7:
-        return ('<path d="%s" fill="%s" stroke="%s" stroke-width="%s"/>' % (leaf_path(cx - s * 0.6, cy + s * 0.6, s * 1.65, s * 0.5, -45), fill, stroke, f(sw)) +
-                '<path d="M%s,%s Q%s,%s %s,%s" stroke="%s" stroke-width="%s" fill="none"/>' % (
-                    f(cx - s * 0.6), f(cy + s * 0.6), f(cx), f(cy - s * 0.1), f(cx + s * 0.45), f(cy - s * 0.45), stroke, f(sw * 0.8)))
-    return ""
-
-
 def element_icon(el):
     d = Defs("e")
     p = ELEMENTS[el]
