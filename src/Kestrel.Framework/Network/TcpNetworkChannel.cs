@@ -270,6 +270,7 @@ internal sealed class TcpNetworkChannel : INetworkChannel
         {
             return;
         }
+        if (!session.TryStartSending()) return;
         m_Incoming.Enqueue(ChannelItem.ConnectedTo(session, userData));
         _ = SendLoopAsync(session);
         await ReceiveLoopAsync(session).ConfigureAwait(false);
@@ -277,7 +278,8 @@ internal sealed class TcpNetworkChannel : INetworkChannel
 
     private async Task SendLoopAsync(Session session)
     {
-        var token = session.Stopping.Token;
+        // Not the stopping token: frames sent before Close still go out, within the grace period.
+        var token = session.SendGrace.Token;
         try
         {
             await foreach (var frame in session.Outgoing.Reader.ReadAllAsync(token).ConfigureAwait(false))
@@ -306,6 +308,7 @@ internal sealed class TcpNetworkChannel : INetworkChannel
         finally
         {
             while (session.Outgoing.Reader.TryRead(out var left)) ArrayPool<byte>.Shared.Return(left.Bytes);
+            session.CloseSocket();
         }
     }
 
@@ -404,17 +407,54 @@ internal sealed class TcpNetworkChannel : INetworkChannel
     /// <summary>One connection's socket and the state its pool-thread loops share with the main thread.</summary>
     private sealed class Session(Socket socket, PacketFrameReader reader)
     {
+        /// <summary>How long frames queued before Close may take to go out.</summary>
+        private static readonly TimeSpan s_SendGracePeriod = TimeSpan.FromSeconds(2);
+
+        private readonly object m_Lock = new();
+        private bool m_Stopped;
+        private bool m_Sending;
+        private int m_SocketClosed;
+
         public Socket Socket { get; } = socket;
         public PacketFrameReader Reader { get; } = reader;
         public CancellationTokenSource Stopping { get; } = new();
+        public CancellationTokenSource SendGrace { get; } = new();
         public SemaphoreSlim PacketSlots { get; } = new(MaxQueuedPackets, MaxQueuedPackets);
         public Channel<Frame> Outgoing { get; } = System.Threading.Channels.Channel.CreateUnbounded<Frame>(
             new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
 
+        /// <summary>Marks the send loop as started, unless the session was stopped while connecting.</summary>
+        public bool TryStartSending()
+        {
+            lock (m_Lock)
+            {
+                if (m_Stopped) return false;
+                m_Sending = true;
+                return true;
+            }
+        }
+
+        /// <summary>
+        /// Stops receiving at once; the send loop writes what is queued and then closes the socket. Without a
+        /// send loop the socket closes here.
+        /// </summary>
         public void Stop()
         {
+            bool sending;
+            lock (m_Lock)
+            {
+                m_Stopped = true;
+                sending = m_Sending;
+            }
             Stopping.Cancel();
             Outgoing.Writer.TryComplete();
+            if (sending) SendGrace.CancelAfter(s_SendGracePeriod);
+            else CloseSocket();
+        }
+
+        public void CloseSocket()
+        {
+            if (Interlocked.Exchange(ref m_SocketClosed, 1) != 0) return;
             try
             {
                 if (Socket.Connected) Socket.Shutdown(SocketShutdown.Both);

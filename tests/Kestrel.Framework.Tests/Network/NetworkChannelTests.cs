@@ -218,6 +218,17 @@ public sealed class NetworkChannelTests : IDisposable
     }
 
     [Fact]
+    public void PacketsSentJustBeforeClosingStillReachThePeer()
+    {
+        ConnectAndWait();
+        for (var i = 1; i <= 3; i++) m_Channel.Send(new TestPacket { PacketId = i, Payload = new byte[1000] });
+        m_Channel.Close();
+
+        for (var i = 1; i <= 3; i++) Assert.Equal(TestProtocolHelper.Frame(i, new byte[1000]), m_Server.Receive(1005));
+        Assert.Throws<EndOfStreamException>(() => m_Server.Receive(1));
+    }
+
+    [Fact]
     public void SendFailuresBecomeErrorEvents()
     {
         m_Channel.Send(new TestPacket { PacketId = 3 });
