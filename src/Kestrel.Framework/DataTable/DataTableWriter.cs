@@ -26,7 +26,7 @@ public static class DataTableWriter
     public static string ToText(DataRowType rowType, IEnumerable<DataRowBase> rows)
     {
         var text = new StringBuilder();
-        string gap = new('\t', rowType.FirstPropertyCell - 1);
+        string gap = new('\t', rowType.FirstPropertyCell - 2);   // the note cells before the first column
         IReadOnlyList<DataColumn> columns = rowType.Columns;
         text.Append('#').Append('\t').Append(columns[0].Name).Append(gap);
         for (int i = 1; i < columns.Count; i++) text.Append('\t').Append(columns[i].Name);

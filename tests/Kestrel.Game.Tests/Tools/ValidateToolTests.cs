@@ -1,0 +1,81 @@
+using Kestrel.App.Tools;
+
+namespace Kestrel.Game.Tests.Tools;
+
+public class ValidateToolTests
+{
+    private const string Items =
+        "#\titems\n" +
+        "\t1\tStar\t5\t0\t0\t0\t5\t1\n" +
+        "\t2\tPebble\t6\t0\t0\t0\t2\t3\n" +
+        "\t3\tLeaf\t6\t0\t0\t0\t3\t7\n";
+
+    [Fact]
+    public void Every_problem_is_reported_with_file_line_and_column()
+    {
+        using var tables = new TempTables()
+            .Write("item.txt", Items)
+            .Write("itemgroup.txt",
+                "\t10\tgood\t1;3\t1;5\t0\n" +
+                "\t11\tbad\t1;2;99\t1;-1\t0\n" +
+                "\t12\tpebbles\t2\t1\t0\n")
+            .Write("lotte.txt",
+                "\t1\tA\t10;;11\t1;1;1\t12\t1\t75\t13\t90\t77\t0\n" +
+                "\t2\tB\t10;11\t5\t10\t1\t0\t999\t0\t999\t0\n" +
+                "\t2\tC\t10\t1\t10\t1\t0\t10\t0\t1\t0\n")
+            .Write("Sound.txt", "\t1\t\tclick\t0\tmaybe\t1\t0\t0\n")
+            .Write("nosuch.txt", "\t1\n");
+
+        ToolRun run = ToolRun.Of(new ValidateTool(), tables.Folder);
+
+        string F(string file) => tables[file];
+        Assert.Equal(1, run.Status);
+        Assert.Equal(new[]
+        {
+            $"{F("Sound.txt")}:1: Loop: 'maybe' is not True or False",
+            $"{F("lotte.txt")}:3: Id: duplicate id 2 (first at 2)",
+            $"{F("nosuch.txt")}:0: -: no row type for table 'nosuch'",
+            $"{F("itemgroup.txt")}:2: Weight: entry 2 is negative (-1); weights must be 0 or more",
+            $"{F("itemgroup.txt")}:2: Item: item 99 is not in item.txt",
+            $"{F("lotte.txt")}:1: GroupId: entry 2 is empty (a leading, trailing or doubled ';')",
+            $"{F("lotte.txt")}:1: Lfloorgroup: item group 13 is not in itemgroup.txt",
+            $"{F("lotte.txt")}:1: Bflooritem: item 77 is not in item.txt",
+            $"{F("lotte.txt")}:2: Weight: 1 entries, but GroupId has 2",
+            $"{F("item.txt")}:3: Itemlevel: level 2 is not 3, 4 or 5, and banner 1 can yield item 2",
+        }, run.Output[..^1]);
+        Assert.Equal("validate: 5 table file(s), 10 problem(s)", run.Output[^1]);
+    }
+
+    [Fact]
+    public void A_binary_table_that_no_longer_matches_its_text_is_reported()
+    {
+        using var tables = new TempTables().CopyCommitted("Scene.txt", "Scene.bytes");
+        File.WriteAllText(tables["Scene.txt"], File.ReadAllText(tables["Scene.txt"]).Replace("\tMain\t", "\tArena\t"));
+        ToolRun run = ToolRun.Of(new ValidateTool(), tables.Folder);
+        Assert.Equal(1, run.Status);
+        Assert.StartsWith($"{tables["Scene.bytes"]}:2: AssetName: 'Main' differs from 'Arena' on line", Assert.Single(run.Output[..^1]));
+    }
+
+    [Fact]
+    public void A_binary_table_with_a_broken_record_is_reported_by_record_number()
+    {
+        using var tables = new TempTables().CopyCommitted("lotte.bytes", "itemgroup.txt", "item.txt");
+        byte[] data = File.ReadAllBytes(tables["lotte.bytes"]);
+        File.WriteAllBytes(tables["lotte.bytes"], data[..^3]);
+        ToolRun run = ToolRun.Of(new ValidateTool(), tables.Folder);
+        Assert.Equal(1, run.Status);
+        Assert.StartsWith($"{tables["lotte.bytes"]}:3: -: record length", run.Output[0]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a b")]
+    [InlineData("/no/such/folder")]
+    public void Bad_arguments_get_one_line_and_status_two(string line)
+    {
+        ToolRun run = ToolRun.Of(new ValidateTool(), line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(2, run.Status);
+        Assert.StartsWith("validate: ", Assert.Single(run.Error));
+        Assert.Empty(run.Output);
+    }
+}
