@@ -1,0 +1,4 @@
+namespace Kestrel.Engine.Animation;
+
+/// <summary>The tint keys of one part within an animation.</summary>
+public sealed record TintTimeline(int Part, Curve<Color> Curve);

@@ -1,0 +1,52 @@
+using Kestrel.Engine.Scene;
+
+namespace Kestrel.Engine.UI;
+
+/// <summary>An on/off control: each click flips <see cref="IsOn"/> and shows or hides <see cref="Checkmark"/>.</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool m_IsOn;
+
+    /// <summary>Shown while on, hidden while off.</summary>
+    public GameObject? Checkmark { get; set; }
+
+    public bool IsOn
+    {
+        get => m_IsOn;
+        set
+        {
+            if (m_IsOn == value)
+            {
+                ShowCheckmark();
+                return;
+            }
+            m_IsOn = value;
+            ShowCheckmark();
+            ValueChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised with the new value whenever it changes.</summary>
+    public event Action<bool>? ValueChanged;
+
+    /// <summary>Sets the value and the checkmark without raising <see cref="ValueChanged"/>.</summary>
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        m_IsOn = value;
+        ShowCheckmark();
+    }
+
+    protected override void Awake() => ShowCheckmark();
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (IsInteractable())
+            IsOn = !IsOn;
+    }
+
+    private void ShowCheckmark()
+    {
+        if (Checkmark is { } mark && mark.ActiveSelf != m_IsOn)
+            mark.SetActive(m_IsOn);
+    }
+}
