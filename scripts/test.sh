@@ -1,36 +1,55 @@
 #!/usr/bin/env bash
 # Runs every test project. Installs what the window tests need when it is missing (a virtual X display,
-# software OpenGL and a null ALSA device), starts them for this run only and stops them afterwards.
+# software OpenGL, the X client libraries the window layer loads, and ALSA), starts a display for this run
+# only when there is none, and stops it afterwards. Sound always goes to ALSA's null device.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+
+has_lib() { ldconfig -p 2>/dev/null | grep -q "/$1\$"; }
+has_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 
 need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdpyinfo >/dev/null 2>&1 || need+=(x11-utils)
-[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ] || need+=(libgl1 libgl1-mesa-dri)
-[ -e /usr/share/alsa/alsa.conf ] || need+=(libasound2)
+has_lib libGL.so.1 || need+=(libgl1)
+has_pkg libgl1-mesa-dri || need+=(libgl1-mesa-dri)
+has_lib libasound.so.2 || need+=(libasound2)
+has_lib libX11.so.6 || need+=(libx11-6)
+has_lib libXrandr.so.2 || need+=(libxrandr2)
+has_lib libXi.so.6 || need+=(libxi6)
+has_lib libXcursor.so.1 || need+=(libxcursor1)
+has_lib libXinerama.so.1 || need+=(libxinerama1)
 if [ ${#need[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then SUDO=""; else SUDO="sudo"; fi
   echo "installing: ${need[*]}"
   $SUDO apt-get update -qq >/dev/null
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}" >/dev/null
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 
-# Sound goes to a null device so audio opens without a sound card.
-export ALSA_CONFIG_PATH="$PWD/scripts/asound-null.conf"
+# The system's ALSA configuration with the default device replaced by the null device: audio opens
+# without a sound card and nothing is heard. The list form keeps every other ALSA definition intact.
+alsa_conf="$PWD/scripts/asound-null.conf"
+for sys in /usr/share/alsa/alsa.conf /etc/alsa/alsa.conf; do
+  if [ -e "$sys" ]; then alsa_conf="$sys:$alsa_conf"; break; fi
+done
+export ALSA_CONFIG_PATH="$alsa_conf"
 
 xvfb_pid=""
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; }
+cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; }
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ] || ! xdpyinfo >/dev/null 2>&1; then
   for n in $(seq 90 120); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
+    if [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; then continue; fi
     Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
     xvfb_pid=$!
     export DISPLAY=":$n"
-    for _ in $(seq 50); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
     break
   done
+  if ! xdpyinfo >/dev/null 2>&1; then
+    echo "test.sh: could not start a virtual display" >&2
+    exit 1
+  fi
 fi
 export LIBGL_ALWAYS_SOFTWARE=1
 

@@ -1,0 +1,14 @@
+namespace Kestrel.Engine.Launch;
+
+/// <summary>What the command line chose for this run.</summary>
+public sealed record GameLaunchOptions
+{
+    /// <summary>The folder that holds <c>Assets/</c>.</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>The language name asked for (e.g. "English"), or null for the system's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>True with the null device: nothing is shown or heard.</summary>
+    public bool Headless { get; init; }
+}

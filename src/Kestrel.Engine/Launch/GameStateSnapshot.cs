@@ -1,0 +1,40 @@
+namespace Kestrel.Engine.Launch;
+
+/// <summary>
+/// One reading of the game for scripts and tests, printed as one JSON line by the <c>state</c> verb.
+/// <see cref="Phase"/> is one of <see cref="Phases"/>.
+/// </summary>
+public sealed record GameStateSnapshot
+{
+    /// <summary>The phases a game reports, in the order a draw passes through them.</summary>
+    public static readonly IReadOnlyList<string> Phases = ["boot", "selection", "drawAnimation", "reveal", "flash", "result", "error"];
+
+    /// <summary>What a run without a game reports.</summary>
+    public static readonly GameStateSnapshot Empty = new() { Phase = "boot" };
+
+    /// <summary>The running procedure's class name.</summary>
+    public string? Procedure { get; init; }
+
+    /// <summary>The scene the game is showing.</summary>
+    public string? Scene { get; init; }
+
+    public required string Phase { get; init; }
+
+    public int RoughNum { get; init; }
+
+    public int CurIdx { get; init; }
+
+    public IReadOnlyList<BannerSnapshot> Banners { get; init; } = [];
+
+    /// <summary>Item ids of the last draw, in slot order.</summary>
+    public IReadOnlyList<int> LastDraw { get; init; } = [];
+
+    /// <summary>Item ids on the result page, in result order.</summary>
+    public IReadOnlyList<int> Result { get; init; } = [];
+
+    /// <summary>The music asset playing, or null.</summary>
+    public string? Music { get; init; }
+
+    /// <summary>Names of the screen parts shown.</summary>
+    public IReadOnlyList<string> Visible { get; init; } = [];
+}
