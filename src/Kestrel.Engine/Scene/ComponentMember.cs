@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Kestrel.Engine.Scene;
 
-/// <summary>One settable member of a component type (a field or a property); see <see cref="ComponentMembers"/>.</summary>
+/// <summary>One settable member of a component (or plain record) type: a field or a property; see <see cref="ComponentMembers"/>.</summary>
 public sealed class ComponentMember
 {
     private readonly FieldInfo? m_Field;
@@ -20,13 +20,13 @@ public sealed class ComponentMember
 
     public Type Type { get; }
 
-    public object? GetValue(Component component) => m_Field is not null ? m_Field.GetValue(component) : m_Property!.GetValue(component);
+    public object? GetValue(object owner) => m_Field is not null ? m_Field.GetValue(owner) : m_Property!.GetValue(owner);
 
-    public void SetValue(Component component, object? value)
+    public void SetValue(object owner, object? value)
     {
         if (m_Field is not null)
-            m_Field.SetValue(component, value);
+            m_Field.SetValue(owner, value);
         else
-            m_Property!.SetValue(component, value);
+            m_Property!.SetValue(owner, value);
     }
 }
