@@ -17,6 +17,7 @@ public abstract class EntityLogic : Component
     public int Id => Entity.Id;
 
     /// <summary>The scene object's name.</summary>
+    [NotCopied]
     public string Name
     {
         get => GameObject.Name;
