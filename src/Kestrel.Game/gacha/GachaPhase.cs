@@ -1,0 +1,9 @@
+/// <summary>Where the gacha screen stands, from banner selection to the result page.</summary>
+public enum GachaPhase
+{
+    Selection,
+    DrawAnimation,
+    Reveal,
+    Flash,
+    Result,
+}

@@ -1,0 +1,19 @@
+/// <summary>
+/// The sound operations the gacha screen uses, by table id. The game plays them through the framework's sound
+/// manager; tests put a recorder here to see which sounds a sequence asked for.
+/// </summary>
+public interface IGachaSound
+{
+    /// <summary>Starts music <paramref name="musicId"/>, stopping the music started before.</summary>
+    int? PlayMusic(int musicId, float volumeInSoundGroup);
+
+    void StopMusic();
+
+    /// <summary>Plays a sound of the sound table; the serial id, or null when the table has no such row.</summary>
+    int? PlaySound(int soundId);
+
+    void StopSound(int serialId);
+
+    /// <summary>Id of the music playing, or null when none is.</summary>
+    int? CurrentMusic { get; }
+}
