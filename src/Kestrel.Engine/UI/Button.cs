@@ -1,3 +1,5 @@
+using Kestrel.Engine.Scene;
+
 namespace Kestrel.Engine.UI;
 
 /// <summary>
@@ -9,6 +11,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Raised on each click while interactable.</summary>
     public event Action? Clicked;
 
+    /// <summary>The scene's calls for a click, run in order after <see cref="Clicked"/>.</summary>
+    public List<EventBinding> OnClick { get; set; } = new();
+
     public void OnPointerClick(PointerEvent e) => Click();
 
     /// <summary>Clicks it from code, as the pointer would; does nothing when not interactable.</summary>
@@ -17,5 +22,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsInteractable())
             return;
         Clicked?.Invoke();
+        foreach (var binding in OnClick.ToArray())
+            binding.Invoke();
     }
 }

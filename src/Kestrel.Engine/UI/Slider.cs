@@ -40,6 +40,9 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Raised with the new value whenever it changes.</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>The scene's calls for a change (constant arguments), run after <see cref="ValueChanged"/>.</summary>
+    public List<EventBinding> OnValueChanged { get; set; } = new();
+
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     protected override void Awake() => Set(m_Value, notify: false);
@@ -54,7 +57,11 @@ public sealed class Slider : Selectable, IDragHandler
         m_Value = v;
         ShowValue();
         if (changed && notify)
+        {
             ValueChanged?.Invoke(v);
+            foreach (var binding in OnValueChanged.ToArray())
+                binding.Invoke();
+        }
     }
 
     private void ShowValue()

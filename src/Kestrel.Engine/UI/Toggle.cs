@@ -23,11 +23,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             m_IsOn = value;
             ShowCheckmark();
             ValueChanged?.Invoke(value);
+            foreach (var binding in OnValueChanged.ToArray())
+                binding.Invoke();
         }
     }
 
     /// <summary>Raised with the new value whenever it changes.</summary>
     public event Action<bool>? ValueChanged;
+
+    /// <summary>The scene's calls for a change (constant arguments), run after <see cref="ValueChanged"/>.</summary>
+    public List<EventBinding> OnValueChanged { get; set; } = new();
 
     /// <summary>Sets the value and the checkmark without raising <see cref="ValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value)
