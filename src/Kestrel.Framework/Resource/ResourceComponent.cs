@@ -87,9 +87,16 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
         => LoadAsset(assetName, 0, callbacks, userData);
 
     public void LoadAsset(string assetName, int priority, LoadAssetCallbacks callbacks, object? userData)
+        => Enqueue(assetName, priority, callbacks, userData, rawBytes: false);
+
+    /// <summary>Like <see cref="LoadAsset(string, int, LoadAssetCallbacks, object?)"/>, but any file arrives as <see cref="AssetKind.Bytes"/>, undecoded.</summary>
+    public void LoadAssetBytes(string assetName, int priority, LoadAssetCallbacks callbacks, object? userData)
+        => Enqueue(assetName, priority, callbacks, userData, rawBytes: true);
+
+    private void Enqueue(string assetName, int priority, LoadAssetCallbacks callbacks, object? userData, bool rawBytes)
     {
         ArgumentNullException.ThrowIfNull(callbacks);
-        var task = new LoadTask(assetName ?? string.Empty, priority, callbacks, userData, m_Sequence++, m_Frame, Stopwatch.GetTimestamp());
+        var task = new LoadTask(assetName ?? string.Empty, priority, callbacks, userData, m_Sequence++, m_Frame, Stopwatch.GetTimestamp(), rawBytes);
         // Keep the list sorted: priority descending, then request order.
         int index = m_Waiting.FindIndex(t => t.Priority < priority);
         m_Waiting.Insert(index < 0 ? m_Waiting.Count : index, task);
@@ -153,7 +160,7 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
         Asset asset;
         try
         {
-            asset = Read(task.AssetName, full);
+            asset = task.RawBytes ? new Asset(task.AssetName, full, AssetKind.Bytes, null, File.ReadAllBytes(full)) : Read(task.AssetName, full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -206,5 +213,5 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
     }
 
     private sealed record LoadTask(string AssetName, int Priority, LoadAssetCallbacks Callbacks, object? UserData,
-        long Sequence, long Frame, long StartTimestamp);
+        long Sequence, long Frame, long StartTimestamp, bool RawBytes);
 }
