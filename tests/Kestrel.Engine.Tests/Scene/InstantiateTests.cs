@@ -5,6 +5,11 @@ namespace Kestrel.Engine.Tests.Scene;
 
 public class InstantiateTests
 {
+    public InstantiateTests()
+    {
+        ComponentRegistry.Register<Widget>(); // bindings name "Widget"
+    }
+
     /// <summary>A template: root with a widget pointing into its own tree and at an outside object.</summary>
     private static (World World, GameObject Template, GameObject Outside) Fixture()
     {

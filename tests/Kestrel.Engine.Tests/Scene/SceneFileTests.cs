@@ -10,7 +10,7 @@ public class SceneFileTests : IDisposable
 
     public SceneFileTests()
     {
-        ComponentRegistry.RegisterAssembly(typeof(Widget).Assembly);
+        ComponentRegistry.Register<Widget>();
         m_World = new World { ContentRoot = m_Content.Root };
         m_World.Resources = new Kestrel.Engine.Resources.ResourceStore(Path.Combine(m_Content.Root, "Assets/GameMain/Resources"), null, null, _ => { });
     }
