@@ -17,6 +17,13 @@ public sealed class TemplateCache
         m_Builder = builder ?? throw new ArgumentNullException(nameof(builder));
     }
 
+    /// <summary>Templates read by the world's own template reader (object trees in ".prefab.json" files).</summary>
+    public static TemplateCache ForWorld(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return new TemplateCache(asset => world.LoadPrefab(Path.GetRelativePath(world.ContentRoot, asset.FullPath).Replace(Path.DirectorySeparatorChar, '/')));
+    }
+
     public int Count => m_Templates.Count;
 
     /// <summary>The template of the asset; false with the builder's message when it could not be built.</summary>
