@@ -26,7 +26,10 @@ public sealed class RaylibPlatform : IPlatform
             throw new InvalidOperationException("A window is already open in this process.");
 
         RaylibLog.Configure();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!options.Unthrottled)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -39,7 +42,7 @@ public sealed class RaylibPlatform : IPlatform
         m_State.WindowOpen = true;
         // Esc belongs to the game (it closes pages); closing is the window's close button only.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Unthrottled ? 0 : 60);
         Raylib.SetWindowMinSize(320, 180);
 
         m_Window = new RaylibWindow(options.Title);

@@ -9,4 +9,7 @@ public sealed record RaylibPlatformOptions
 
     /// <summary>Skips opening the audio device (tools and benchmarks that never play a sound).</summary>
     public bool NoAudio { get; init; }
+
+    /// <summary>No vsync and no frame cap, for measuring how long frames really take.</summary>
+    public bool Unthrottled { get; init; }
 }

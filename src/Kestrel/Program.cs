@@ -1,7 +1,19 @@
+using Kestrel.App.Automation;
 using Kestrel.App.Tools;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Hosting;
+using Kestrel.Engine.Launch;
+using Kestrel.Engine.RaylibBackend;
+using Kestrel.Engine.Resources;
+using Kestrel.Engine.Scene;
 
 namespace Kestrel.App;
 
+/// <summary>
+/// One executable for everything: `Kestrel TOOL args...` runs a tool, anything else runs the game (in a
+/// window, or headless with the null device), optionally driven by a script.
+/// Exit codes: 0 done, 1 a script failed, 2 bad command line or the game could not start.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -18,9 +30,107 @@ public static class Program
                 return 2;
             }
         }
-        // The window game comes here; until then list what this build carries.
-        Console.WriteLine("Kestrel tools:");
-        foreach (var t in ToolRegistry.All.Values) Console.WriteLine("  " + t.Usage);
-        return 0;
+
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"kestrel: {e.Message}");
+            Console.Error.WriteLine("usage: " + AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            PrintUsage();
+            return 0;
+        }
+        return RunGame(options);
+    }
+
+    private static int RunGame(AppOptions options)
+    {
+        if (!Directory.Exists(Path.Combine(options.ContentRoot, "Assets")))
+        {
+            Console.Error.WriteLine($"kestrel: content folder '{options.ContentRoot}' has no Assets/ folder");
+            return 2;
+        }
+        Script? script = null;
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = ScriptParser.Load(options.ScriptPath);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Report);
+                return 1;
+            }
+        }
+
+        IPlatform platform;
+        try
+        {
+            platform = options.Headless
+                ? new NullBackend(options.Width, options.Height)
+                : new RaylibPlatform(new RaylibPlatformOptions { Width = options.Width, Height = options.Height });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"kestrel: {e.Message}");
+            return 2;
+        }
+
+        using (platform)
+        {
+            // Held until a world step saw it: the host may poll on a frame that runs no step.
+            var input = new InjectedInput(platform.Input) { HoldUntilSeen = true };
+            using var resources = new ResourceStore(
+                Path.Combine(options.ContentRoot, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
+            var world = new World(resources: resources, platform: platform) { Input = input };
+            var host = new GameHost(platform, world);
+            world.AddSystem(new FullscreenHotkey(platform.Window));
+
+            var launch = new GameLaunchOptions
+            {
+                ContentRoot = options.ContentRoot,
+                Language = options.Language,
+                Headless = options.Headless,
+            };
+            GameStartup startup;
+            try
+            {
+                startup = GameLauncher.Start(world, launch);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                Console.Error.WriteLine($"kestrel: the game could not start: {e.Message}");
+                return 2;
+            }
+
+            ScriptRunner? runner = null;
+            if (script is not null)
+            {
+                runner = new ScriptRunner(script, platform, input, startup.State, ClickTargets.ScreenRectOf,
+                    host.RequestQuit, Console.Out, Console.Error);
+                world.AddSystem(runner);
+            }
+
+            host.Run();
+            startup.Shutdown?.Invoke();
+            return runner?.Failed == true ? 1 : 0;
+        }
+    }
+
+    private static void PrintUsage()
+    {
+        Console.WriteLine("usage: " + AppOptions.Usage);
+        Console.WriteLine("       Kestrel TOOL [args...]");
+        Console.WriteLine("tools:");
+        foreach (var t in ToolRegistry.All.Values)
+            Console.WriteLine("  " + t.Usage);
     }
 }

@@ -7,6 +7,8 @@ namespace Kestrel.Engine.Backend;
 /// Each queued step takes one <see cref="Poll"/> (one frame): a click is a move (the pointer hovers), a press,
 /// then a release; a key is a press, then a release. Real input keeps working alongside: buttons and keys
 /// are combined, and the injected pointer position holds until the real pointer moves.
+/// With <see cref="HoldUntilSeen"/> a step stays in force over polls until <see cref="MarkSeen"/> says a world
+/// step saw it: a frame that polls but runs no step (the host's accumulator was short) then loses nothing.
 /// </summary>
 public sealed class InjectedInput : IInput
 {
@@ -18,14 +20,22 @@ public sealed class InjectedInput : IInput
     private Vector2 m_InnerPositionAtMove;
     private bool m_OverridePosition;
     private bool m_Down, m_Pressed, m_Released;
+    private bool m_Applied;
+    private bool m_Seen;
 
     public InjectedInput(IInput inner)
     {
         m_Inner = inner ?? throw new ArgumentNullException(nameof(inner));
     }
 
-    /// <summary>True when every queued step has been played out.</summary>
-    public bool Idle => m_Steps.Count == 0;
+    /// <summary>True when every queued step has been played out (and, when held, seen).</summary>
+    public bool Idle => m_Steps.Count == 0 && (!HoldUntilSeen || !m_Applied || m_Seen);
+
+    /// <summary>Keep each injected step until <see cref="MarkSeen"/> rather than for exactly one poll.</summary>
+    public bool HoldUntilSeen { get; init; }
+
+    /// <summary>A world step has read the input since the last poll.</summary>
+    public void MarkSeen() => m_Seen = true;
 
     public Vector2 PointerPosition => m_OverridePosition ? m_Position : m_Inner.PointerPosition;
     public bool PointerDown => m_Down || m_Inner.PointerDown;
@@ -54,12 +64,17 @@ public sealed class InjectedInput : IInput
     public void Poll()
     {
         m_Inner.Poll();
+        if (HoldUntilSeen && m_Applied && !m_Seen)
+            return;
+        m_Applied = false;
+        m_Seen = false;
         m_Pressed = m_Released = false;
         m_KeysPressed.Clear();
         if (m_OverridePosition && m_Inner.PointerPosition != m_InnerPositionAtMove)
             m_OverridePosition = false;
         if (!m_Steps.TryDequeue(out var step))
             return;
+        m_Applied = true;
         switch (step.Kind)
         {
             case StepKind.Move:

@@ -25,6 +25,24 @@ public class InjectedInputTests
     }
 
     [Fact]
+    public void A_held_step_stays_until_a_world_step_has_seen_it()
+    {
+        var input = new InjectedInput(new NullInput()) { HoldUntilSeen = true };
+        input.QueueKey(Key.D1);
+
+        input.Poll();
+        input.Poll(); // a frame with no world step: the press must not be lost
+        Assert.True(input.IsKeyPressed(Key.D1));
+        Assert.False(input.Idle);
+        input.MarkSeen();
+        input.Poll();
+        Assert.False(input.IsKeyPressed(Key.D1) || input.IsKeyDown(Key.D1));
+        Assert.False(input.Idle); // the release is not seen yet
+        input.MarkSeen();
+        Assert.True(input.Idle);
+    }
+
+    [Fact]
     public void A_key_is_pressed_for_one_frame_then_released()
     {
         var input = new InjectedInput(new NullInput());

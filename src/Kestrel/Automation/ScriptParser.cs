@@ -1,0 +1,101 @@
+using System.Globalization;
+using Kestrel.Engine.Launch;
+
+namespace Kestrel.App.Automation;
+
+/// <summary>
+/// Reads a script: one verb per line, blank lines and <c>#</c> comments ignored. Every line is checked
+/// before anything runs, so a typo on the last line fails at once with its line number.
+/// </summary>
+internal static class ScriptParser
+{
+    public static Script Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptException(path, 0, $"cannot read the script: {e.Message}");
+        }
+        return Parse(path, text);
+    }
+
+    public static Script Parse(string name, string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = StripComment(lines[i]).Trim();
+            if (line.Length == 0)
+                continue;
+            commands.Add(ParseLine(name, i + 1, line));
+        }
+        return new Script(name, commands);
+    }
+
+    private static ScriptCommand ParseLine(string name, int number, string line)
+    {
+        int space = line.IndexOfAny([' ', '\t']);
+        var verb = (space < 0 ? line : line[..space]).ToLowerInvariant();
+        var arg = space < 0 ? "" : line[(space + 1)..].Trim();
+        ScriptException Error(string message) => new(name, number, message);
+
+        switch (verb)
+        {
+            case "wait":
+                return new ScriptCommand(number, ScriptVerb.Wait, arg, Seconds: ParseSeconds(arg, Error));
+            case "waitfor":
+                if (arg.Length == 0)
+                    throw Error("waitfor needs a phase");
+                var phase = GameStateSnapshot.Phases.FirstOrDefault(p => p.Equals(arg, StringComparison.OrdinalIgnoreCase))
+                    ?? throw Error($"unknown phase '{arg}' (one of {string.Join(", ", GameStateSnapshot.Phases)})");
+                return new ScriptCommand(number, ScriptVerb.WaitFor, phase);
+            case "click":
+                if (arg.Length == 0)
+                    throw Error("click needs an object name");
+                return new ScriptCommand(number, ScriptVerb.Click, arg);
+            case "key":
+                if (arg.Length == 0)
+                    throw Error("key needs a key name");
+                if (!KeyNames.TryParse(arg, out var key))
+                    throw Error($"unknown key '{arg}'");
+                return new ScriptCommand(number, ScriptVerb.Key, arg, Key: key);
+            case "screenshot":
+                if (arg.Length == 0)
+                    throw Error("screenshot needs a file name");
+                if (!arg.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    throw Error($"screenshot file '{arg}' must end in .png");
+                return new ScriptCommand(number, ScriptVerb.Screenshot, arg);
+            case "state":
+            case "quit":
+                if (arg.Length > 0)
+                    throw Error($"{verb} takes no argument");
+                return new ScriptCommand(number, verb == "state" ? ScriptVerb.State : ScriptVerb.Quit);
+            default:
+                throw Error($"unknown verb '{verb}'");
+        }
+    }
+
+    private static float ParseSeconds(string arg, Func<string, ScriptException> error)
+    {
+        if (arg.Length == 0)
+            throw error("wait needs a number of seconds");
+        if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !float.IsFinite(seconds) || seconds < 0f)
+            throw error($"bad number '{arg}': wait takes seconds, 0 or more");
+        return seconds;
+    }
+
+    // A comment starts at a '#' that begins the line or follows a space.
+    private static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+                return line[..i];
+        return line;
+    }
+}

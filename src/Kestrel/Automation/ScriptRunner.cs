@@ -1,0 +1,199 @@
+using Kestrel.Engine;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Launch;
+using Kestrel.Engine.Scene;
+using Kestrel.Engine.Time;
+
+namespace Kestrel.App.Automation;
+
+/// <summary>
+/// Plays a script from inside the world's frames. It runs before the components each frame, so what it reads
+/// (the state, an object's place on screen) is what the last frame left, and what it injects reaches the
+/// game through the input on the next poll, exactly as a player's input would.
+/// Commands that take no time run back to back in one frame; a click or key finishes one frame after its
+/// release so the game has handled it before the next command looks.
+/// </summary>
+internal sealed class ScriptRunner : IWorldSystem
+{
+    /// <summary>How long <c>waitfor</c> waits, in game seconds, before the run fails.</summary>
+    public const float WaitForTimeout = 60f;
+
+    private const float TimeEpsilon = 1e-4f;
+
+    private readonly Script m_Script;
+    private readonly IPlatform m_Platform;
+    private readonly InjectedInput m_Input;
+    private readonly IGameStateSource? m_State;
+    private readonly Func<GameObject, RectF?> m_ScreenRect;
+    private readonly Action m_Quit;
+    private readonly TextWriter m_Out;
+    private readonly TextWriter m_Error;
+    private int m_Index;
+    private bool m_Started;
+    private float m_StartTime;
+    // How far the current command got: 0 not begun, 1 handed to the input or renderer, 2 settling.
+    private int m_Stage;
+
+    public ScriptRunner(Script script, IPlatform platform, InjectedInput input, IGameStateSource? state,
+        Func<GameObject, RectF?> screenRect, Action quit, TextWriter output, TextWriter error)
+    {
+        m_Script = script;
+        m_Platform = platform;
+        m_Input = input;
+        m_State = state;
+        m_ScreenRect = screenRect;
+        m_Quit = quit;
+        m_Out = output;
+        m_Error = error;
+    }
+
+    /// <summary>True once a command failed; the run then ends with a non-zero exit code.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>True when the script has nothing more to do (finished, quit or failed).</summary>
+    public bool Done { get; private set; }
+
+    public void PreUpdate(World world, FrameTime time)
+    {
+        // Catch-up steps of one frame see no new input and no new picture: commands move on fresh frames only.
+        if (!world.InputFresh)
+            return;
+        m_Input.MarkSeen();
+        if (Done)
+            return;
+        while (!Done)
+        {
+            if (m_Index >= m_Script.Commands.Count)
+            {
+                Done = true;
+                // Headless, nothing could happen after the script; a window stays open for the player.
+                if (m_Platform.Headless)
+                    m_Quit();
+                return;
+            }
+            var command = m_Script.Commands[m_Index];
+            if (!m_Started)
+            {
+                m_Started = true;
+                m_StartTime = world.Clock.Time;
+                m_Stage = 0;
+            }
+            bool finished;
+            try
+            {
+                finished = Run(command, world);
+            }
+            catch (ScriptException e)
+            {
+                Fail(e.Report);
+                return;
+            }
+            if (!finished)
+                return;
+            m_Index++;
+            m_Started = false;
+        }
+    }
+
+    private bool Run(ScriptCommand c, World world)
+    {
+        float elapsed = world.Clock.Time - m_StartTime;
+        switch (c.Verb)
+        {
+            case ScriptVerb.Wait:
+                return elapsed + TimeEpsilon >= c.Seconds;
+
+            case ScriptVerb.WaitFor:
+                if (m_State is null)
+                    throw Error(c, "waitfor needs a game that reports its state; none is running");
+                var phase = m_State.CaptureState().Phase;
+                if (phase == c.Argument)
+                    return true;
+                if (elapsed > WaitForTimeout)
+                    throw Error(c, $"phase '{c.Argument}' not reached after {WaitForTimeout:0} s of game time (phase is '{phase}')");
+                return false;
+
+            case ScriptVerb.Click:
+                if (m_Stage == 0)
+                {
+                    var target = world.FindObject(c.Argument)
+                        ?? throw Error(c, world.FindObject(c.Argument, includeInactive: true) is null
+                            ? $"no object named '{c.Argument}'"
+                            : $"object '{c.Argument}' is not shown");
+                    var rect = m_ScreenRect(target)
+                        ?? throw Error(c, $"object '{c.Argument}' has no place on screen to click");
+                    m_Input.QueueClick(rect.Center);
+                    m_Stage = 1;
+                    return false;
+                }
+                return Settled();
+
+            case ScriptVerb.Key:
+                if (m_Stage == 0)
+                {
+                    m_Input.QueueKey(c.Key);
+                    m_Stage = 1;
+                    return false;
+                }
+                return Settled();
+
+            case ScriptVerb.Screenshot:
+                if (m_Stage == 0)
+                {
+                    if (m_Platform.Headless)
+                        throw Error(c, "screenshot needs a window; this run is headless");
+                    if (!m_Platform.Renderer.SaveScreenshot(c.Argument))
+                        throw Error(c, $"could not take a screenshot to '{c.Argument}'");
+                    m_Stage = 1;
+                    // A deferred capture is written when this frame has been drawn.
+                    return m_Platform.Renderer is not IDeferredScreenshots && Written(c);
+                }
+                if (m_Platform.Renderer is IDeferredScreenshots { PendingScreenshots: > 0 })
+                    return false;
+                return Written(c);
+
+            case ScriptVerb.State:
+                var snapshot = m_State?.CaptureState() ?? GameStateSnapshot.Empty;
+                m_Out.WriteLine(StateJson.Format(snapshot));
+                m_Out.Flush();
+                return true;
+
+            case ScriptVerb.Quit:
+                Done = true;
+                m_Quit();
+                return true;
+        }
+        return true;
+    }
+
+    private bool Settled()
+    {
+        if (!m_Input.Idle)
+            return false;
+        // One more frame after the release so the game has acted on it.
+        if (m_Stage == 1)
+        {
+            m_Stage = 2;
+            return false;
+        }
+        return true;
+    }
+
+    private bool Written(ScriptCommand c)
+    {
+        if (m_Platform.Renderer is IDeferredScreenshots { LastScreenshotError: { } problem })
+            throw Error(c, problem);
+        return true;
+    }
+
+    private ScriptException Error(ScriptCommand c, string message) => new(m_Script.Name, c.Line, message);
+
+    private void Fail(string report)
+    {
+        Failed = true;
+        Done = true;
+        m_Error.WriteLine(report);
+        m_Error.Flush();
+        m_Quit();
+    }
+}

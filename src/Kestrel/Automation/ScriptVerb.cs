@@ -1,0 +1,12 @@
+namespace Kestrel.App.Automation;
+
+internal enum ScriptVerb
+{
+    Wait,
+    WaitFor,
+    Click,
+    Key,
+    Screenshot,
+    State,
+    Quit,
+}

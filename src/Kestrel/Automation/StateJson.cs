@@ -1,0 +1,50 @@
+using System.Text;
+using System.Text.Json;
+using Kestrel.Engine.Launch;
+
+namespace Kestrel.App.Automation;
+
+/// <summary>Writes a state reading as the one JSON line scripts print, with exactly these fields in this order.</summary>
+internal static class StateJson
+{
+    public static string Format(GameStateSnapshot s)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("procedure", s.Procedure);
+            w.WriteString("scene", s.Scene);
+            w.WriteString("phase", s.Phase);
+            w.WriteNumber("roughNum", s.RoughNum);
+            w.WriteNumber("curIdx", s.CurIdx);
+            w.WriteStartArray("banners");
+            foreach (var b in s.Banners)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("id", b.Id);
+                w.WriteNumber("counter", b.Counter);
+                w.WriteBoolean("guarantee", b.Guarantee);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            WriteInts(w, "lastDraw", s.LastDraw);
+            WriteInts(w, "result", s.Result);
+            w.WriteString("music", s.Music);
+            w.WriteStartArray("visible");
+            foreach (var v in s.Visible)
+                w.WriteStringValue(v);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteInts(Utf8JsonWriter w, string name, IReadOnlyList<int> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var v in values)
+            w.WriteNumberValue(v);
+        w.WriteEndArray();
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using System.Text.Json;
+using Kestrel.App.Automation;
+using Kestrel.Engine;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Launch;
+using Kestrel.Engine.Scene;
+using Kestrel.Engine.Time;
+
+namespace Kestrel.EndToEnd.Tests.Automation;
+
+/// <summary>The runner inside a real world on the null device, stepped frame by frame as the host does.</summary>
+public class ScriptRunnerTests
+{
+    private static readonly RectF s_TargetRect = new(100f, 200f, 50f, 20f);
+
+    [Fact]
+    public void Click_moves_then_presses_and_releases_on_consecutive_frames_at_the_centre()
+    {
+        var run = new Rig("click Target\nstate\nquit\n");
+        run.Play();
+
+        var probe = run.Probe;
+        int press = probe.Frames.FindIndex(f => f.Pressed);
+        Assert.True(press > 0, "no press was seen");
+        var hover = probe.Frames[press - 1];
+        Assert.Equal(s_TargetRect.Center, hover.Position);
+        Assert.False(hover.Down);
+        Assert.Equal(new Vector2(125f, 210f), probe.Frames[press].Position);
+        Assert.True(probe.Frames[press].Down);
+        Assert.True(probe.Frames[press + 1].Released);
+        Assert.False(probe.Frames[press + 1].Down);
+        Assert.Single(probe.Frames, f => f.Pressed);
+        Assert.Single(probe.Frames, f => f.Released);
+        // The state after the click already shows what the click did.
+        Assert.Equal("result", run.StateLines.Single().GetProperty("phase").GetString());
+        Assert.True(run.Quit);
+        Assert.False(run.Runner.Failed);
+    }
+
+    [Fact]
+    public void A_click_survives_frames_that_poll_without_stepping()
+    {
+        var run = new Rig("click Target\nkey Space\nstate\nquit\n") { SkipsStep = f => f % 2 == 1 || f % 5 == 0 };
+        run.Play();
+        Assert.Single(run.Probe.Frames, f => f.Pressed);
+        Assert.Single(run.Probe.Frames, f => f.Released);
+        Assert.Single(run.Probe.Frames, f => f.SpacePressed);
+        Assert.Equal("result", run.StateLines.Single().GetProperty("phase").GetString());
+    }
+
+    [Fact]
+    public void Key_is_pressed_on_exactly_one_frame_and_held_for_it()
+    {
+        var run = new Rig("key Space\nquit\n");
+        run.Play();
+        Assert.Single(run.Probe.Frames, f => f.SpacePressed);
+        Assert.Single(run.Probe.Frames, f => f.SpaceDown);
+        Assert.Equal(run.Probe.Frames.FindIndex(f => f.SpacePressed), run.Probe.Frames.FindIndex(f => f.SpaceDown));
+    }
+
+    [Theory]
+    [InlineData("wait 0.5\nstate\n", 0.5f)]
+    [InlineData("wait 0\nwait 1\nstate\n", 1f)]
+    [InlineData("waitfor result\nstate\n", 2f)]
+    public void Waits_run_on_game_time(string script, float expected)
+    {
+        var run = new Rig(script) { ResultAt = 2f };
+        run.Play();
+        // The last reading is the state line; waitfor reads the state every frame before it.
+        float at = run.State.CaptureTimes.Last();
+        Assert.InRange(at, expected - 1e-3f, expected + 2f / 60f);
+        Assert.True(run.Quit, "a finished headless script ends the run");
+        Assert.False(run.Runner.Failed);
+    }
+
+    [Fact]
+    public void Waitfor_gives_up_after_sixty_seconds_of_game_time()
+    {
+        var run = new Rig("state\n\nwaitfor flash\nstate\n");
+        run.Play();
+        Assert.True(run.Runner.Failed);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("t.script:3: phase 'flash' not reached after 60 s", line);
+        Assert.InRange(run.World.Clock.Time, 60f, 60.1f);
+        Assert.Single(run.StateLines);
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nclick Nobody\nstate\n", "t.script:2: no object named 'Nobody'")]
+    [InlineData("click Hidden\n", "t.script:1: object 'Hidden' is not shown")]
+    [InlineData("click Plain\n", "t.script:1: object 'Plain' has no place on screen to click")]
+    [InlineData("state\nscreenshot a.png\n", "t.script:2: screenshot needs a window")]
+    public void Run_time_errors_name_the_line_and_stop_the_run(string script, string expected)
+    {
+        var run = new Rig(script);
+        run.Play();
+        Assert.True(run.Runner.Failed);
+        Assert.True(run.Quit);
+        Assert.StartsWith(expected, Assert.Single(run.ErrorLines));
+        Assert.True(run.StateLines.Count <= 1, "nothing after the failing line runs");
+    }
+
+    [Fact]
+    public void State_line_has_exactly_the_reported_fields_in_order()
+    {
+        var run = new Rig("state\n");
+        run.Play();
+        var state = run.StateLines.Single();
+        Assert.Equal(
+            ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible"],
+            state.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("ProcedureGacha", state.GetProperty("procedure").GetString());
+        Assert.Equal(JsonValueKind.Null, state.GetProperty("music").ValueKind);
+        Assert.Equal(990, state.GetProperty("roughNum").GetInt32());
+        var banner = state.GetProperty("banners")[1];
+        Assert.Equal(["id", "counter", "guarantee"], banner.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((2, 7, true), (banner.GetProperty("id").GetInt32(), banner.GetProperty("counter").GetInt32(), banner.GetProperty("guarantee").GetBoolean()));
+        Assert.Equal([3001, 2002], state.GetProperty("lastDraw").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(["RoughLabel"], state.GetProperty("visible").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    /// <summary>A world with a target object, a probe that records the input each frame, and a fake game state.</summary>
+    private sealed class Rig
+    {
+        private readonly StringWriter m_Out = new();
+        private readonly StringWriter m_Err = new();
+
+        public Rig(string script)
+        {
+            var platform = new NullBackend();
+            var input = new InjectedInput(platform.Input) { HoldUntilSeen = true };
+            World = new World(platform: platform) { Input = input };
+            var probeObject = new GameObject("Probe");
+            Probe = probeObject.AddComponent<InputProbe>();
+            World.Add(probeObject);
+            World.Add(new GameObject("Target"));
+            World.Add(new GameObject("Plain"));
+            var hidden = new GameObject("Hidden");
+            hidden.SetActive(false);
+            World.Add(hidden);
+            State = new FakeState(this);
+            Runner = new ScriptRunner(ScriptParser.Parse("t.script", script), platform, input, State,
+                go => go.Name == "Plain" ? null : s_TargetRect, () => Quit = true, m_Out, m_Err);
+            World.AddSystem(Runner);
+        }
+
+        public World World { get; }
+        public InputProbe Probe { get; }
+        public FakeState State { get; }
+        public ScriptRunner Runner { get; }
+        public bool Quit { get; private set; }
+        public float ResultAt { get; init; } = float.PositiveInfinity;
+
+        public List<JsonElement> StateLines =>
+            m_Out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+        public string[] ErrorLines => m_Err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        /// <summary>Frames that poll the input but run no world step, as a windowed host has when its
+        /// accumulator falls short.</summary>
+        public Func<int, bool> SkipsStep { get; init; } = _ => false;
+
+        public void Play()
+        {
+            for (int frame = 0; frame < 10_000 && !Quit; frame++)
+            {
+                World.PollInput();
+                if (!SkipsStep(frame))
+                    World.Step(NullBackend.FixedStep);
+            }
+            Assert.True(Quit, "the script never ended the run");
+        }
+
+        public sealed class FakeState(Rig rig) : IGameStateSource
+        {
+            public List<float> CaptureTimes { get; } = new();
+
+            public GameStateSnapshot CaptureState()
+            {
+                CaptureTimes.Add(rig.World.Clock.Time);
+                bool done = rig.Probe.Frames.Any(f => f.Released) || rig.World.Clock.Time >= rig.ResultAt;
+                return new GameStateSnapshot
+                {
+                    Procedure = "ProcedureGacha",
+                    Scene = "Gacha",
+                    Phase = done ? "result" : "selection",
+                    RoughNum = 990,
+                    CurIdx = 1,
+                    Banners = [new BannerSnapshot(1, 0, false), new BannerSnapshot(2, 7, true)],
+                    LastDraw = [3001, 2002],
+                    Result = [2002, 3001],
+                    Visible = ["RoughLabel"],
+                };
+            }
+        }
+    }
+
+    public sealed class InputProbe : Component
+    {
+        public List<(Vector2 Position, bool Down, bool Pressed, bool Released, bool SpaceDown, bool SpacePressed)> Frames { get; } = new();
+
+        protected override void Update(FrameTime time)
+        {
+            var input = World!.Input!;
+            Frames.Add((input.PointerPosition, input.PointerDown, input.PointerPressed, input.PointerReleased,
+                input.IsKeyDown(Key.Space), input.IsKeyPressed(Key.Space)));
+        }
+    }
+}
