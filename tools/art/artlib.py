@@ -172,11 +172,12 @@ def bolt_path(x, y, s):
     return "M" + " L".join("%s,%s" % (f(x + px * s), f(y + py * s)) for px, py in p) + "Z"
 
 
-def drop_path(x, y, s):
+def drop_path(x, y, s, fat=0.7):
+    w = s * fat
     return "M%s,%s C%s,%s %s,%s %s,%s C%s,%s %s,%s %s,%sZ" % (
         f(x), f(y - s),
-        f(x + s * 0.3), f(y - s * 0.4), f(x + s * 0.7), f(y + s * 0.05), f(x), f(y + s * 0.7),
-        f(x - s * 0.7), f(y + s * 0.05), f(x - s * 0.3), f(y - s * 0.4), f(x), f(y - s))
+        f(x + w * 0.43), f(y - s * 0.4), f(x + w), f(y + s * 0.05), f(x), f(y + s * 0.7),
+        f(x - w), f(y + s * 0.05), f(x - w * 0.43), f(y - s * 0.4), f(x), f(y - s))
 
 
 def crystal_path(x, y, h, w, angle=0):
@@ -348,12 +349,12 @@ def star_mark(defs, cx, cy, r, rar):
 def element_symbol(el, cx, cy, s, fill, stroke):
     sw = max(2, s * 0.06)
     if el == 1:
-        return ('<path d="%s" fill="%s" stroke="%s" stroke-width="%s"/>' % (drop_path(cx, cy - s * 0.1, s * 0.8), fill, stroke, f(sw)) +
+        return ('<path d="%s" fill="%s" stroke="%s" stroke-width="%s"/>' % (drop_path(cx, cy - s * 0.1, s * 0.85, 0.95), fill, stroke, f(sw)) +
                 '<path d="M%s,%s Q%s,%s %s,%s" stroke="%s" stroke-width="%s" fill="none" stroke-linecap="round"/>' % (
                     f(cx - s * 0.3), f(cy + s * 0.1), f(cx - s * 0.28), f(cy + s * 0.4), f(cx), f(cy + s * 0.45), stroke, f(sw)))
     if el == 2:
         return ('<path d="%s" fill="%s" stroke="%s" stroke-width="%s"/>' % (flame_path(cx, cy + s * 0.6, s * 1.35, s * 0.42), fill, stroke, f(sw)) +
-                '<path d="%s" fill="%s" opacity="0.6"/>' % (flame_path(cx, cy + s * 0.6, s * 0.7, s * 0.2), stroke))
+                '<path d="%s" fill="#ffc23a"/>' % flame_path(cx, cy + s * 0.6, s * 0.75, s * 0.2))
     if el == 3:
         return ('<path d="M%s,%s L%s,%s L%s,%s L%s,%s L%s,%s Z" fill="%s" stroke="%s" stroke-width="%s" stroke-linejoin="round"/>' % (
             f(cx - s * 0.8), f(cy + s * 0.6), f(cx - s * 0.3), f(cy - s * 0.35), f(cx), f(cy + s * 0.05), f(cx + s * 0.35), f(cy - s * 0.7),
@@ -364,7 +365,7 @@ def element_symbol(el, cx, cy, s, fill, stroke):
         return snowflake(cx, cy, s * 0.85, stroke, s * 0.22) + snowflake(cx, cy, s * 0.85, fill, s * 0.12)
     if el == 5:
         return '<path d="%s" fill="%s" stroke="%s" stroke-width="%s" stroke-linejoin="round"/>' % (
-            bolt_path(cx, cy - s * 0.05, s * 0.75), fill, stroke, f(sw))
+            bolt_path(cx + s * 0.05, cy - s * 0.05, s * 0.82), fill, stroke, f(sw))
     if el == 6:
         o = []
         for k, (dy, r) in enumerate(((-0.35, 0.5), (0.1, 0.62), (0.5, 0.4))):

@@ -15,7 +15,7 @@ CHARACTERS = {
                   outfit="armor", ocol="#7a1f18", acc=["crown"], back="cape", mouth="smirk"),
     "Brannoc": dict(el=3, lv=5, sex="m", skin="tan", hair="short", bang="swept", hcol="#5a3a22", eye="#8a5a1a",
                     outfit="armor", ocol="#6e5a40", acc=["beard", "scar"], back="hammer", build="big", mouth="neutral"),
-    "Sylvie": dict(el=4, lv=5, sex="f", skin="pale", hair="bob", bang="straight", hcol="#e8f4ff", eye="#5aa8e8",
+    "Sylvie": dict(pose="chest", pose_side=1, el=4, lv=5, sex="f", skin="pale", hair="bob", bang="straight", hcol="#e8f4ff", eye="#5aa8e8",
                    outfit="coat", ocol="#dff3ff", acc=["ice_pin", "elf_ears"], back="cape", mouth="neutral"),
     "Voltessa": dict(el=5, lv=5, sex="f", skin="light", hair="twintails", bang="straight", hcol="#3a1f6e",
                      eye="#ffd23a", outfit="coat", ocol="#4b2a90", acc=["bolt_clips", "choker"], back="orb",
@@ -27,27 +27,27 @@ CHARACTERS = {
     "Marisol": dict(el=1, lv=5, sex="f", skin="tan", hair="long", bang="swept", hcol="#1f3f8a", eye="#35d0c8",
                     outfit="robe", ocol="#1aa0b8", acc=["shell_flower", "pearl_earrings"], back="orb_water",
                     mouth="smile"),
-    "Pell": dict(el=1, lv=4, sex="m", skin="fair", hair="short", bang="straight", hcol="#3a80c8", eye="#2b62b0",
+    "Pell": dict(pose="raise", pose_side=1, el=1, lv=4, sex="m", skin="fair", hair="short", bang="straight", hcol="#3a80c8", eye="#2b62b0",
                  outfit="tunic", ocol="#3b78c0", acc=["headband"], mouth="grin"),
-    "Cinder": dict(el=2, lv=4, sex="f", skin="light", hair="bun", bang="straight", hcol="#ff7a3a", eye="#d0301c",
+    "Cinder": dict(pose="chest", pose_side=1, el=2, lv=4, sex="f", skin="light", hair="bun", bang="straight", hcol="#ff7a3a", eye="#d0301c",
                    outfit="tunic", ocol="#c83a22", acc=["ribbon"], mouth="grin"),
     "Grist": dict(el=3, lv=4, sex="m", skin="deep", hair="buzz", bang="none", hcol="#2a2018", eye="#6a4a20",
                   outfit="armor", ocol="#8a6a3a", acc=["headband", "beard"], build="big", mouth="neutral"),
-    "Frostine": dict(el=4, lv=4, sex="f", skin="pale", hair="braid", bang="part", hcol="#bcd8ff", eye="#3a7ac0",
+    "Frostine": dict(pose="chest", pose_side=-1, el=4, lv=4, sex="f", skin="pale", hair="braid", bang="part", hcol="#bcd8ff", eye="#3a7ac0",
                      outfit="coat", ocol="#8ac8ee", acc=["earmuffs"], mouth="smile"),
-    "Jolt": dict(el=5, lv=4, sex="m", skin="light", hair="spiky", bang="spiky", hcol="#ffd83a", eye="#7a3ad0",
+    "Jolt": dict(pose="raise", pose_side=1, el=5, lv=4, sex="m", skin="light", hair="spiky", bang="spiky", hcol="#ffd83a", eye="#7a3ad0",
                  outfit="tunic", ocol="#5a3aa0", acc=["goggles"], mouth="grin"),
     "Wisp": dict(el=6, lv=4, sex="f", skin="fair", hair="messy", bang="swept", hcol="#9ee8d0", eye="#168a70",
                  outfit="tunic", ocol="#3aa68a", acc=["scarf"], mouth="smile"),
-    "Bramble": dict(el=7, lv=4, sex="f", skin="tan", hair="curly", bang="part", hcol="#7a4a22", eye="#4a9a2a",
+    "Bramble": dict(pose="chest", pose_side=1, el=7, lv=4, sex="f", skin="tan", hair="curly", bang="part", hcol="#7a4a22", eye="#4a9a2a",
                     outfit="robe", ocol="#5a9a3a", acc=["flower_crown"], mouth="smile"),
     "Tamsin": dict(el=2, lv=4, sex="f", skin="fair", hair="ponytail", bang="part", hcol="#6a1a1a", eye="#e0602a",
                    outfit="coat", ocol="#a02a2a", acc=["glasses"], mouth="neutral"),
-    "Oren": dict(el=3, lv=4, sex="m", skin="brown", hair="short", bang="part", hcol="#c89a4a", eye="#3a7a5a",
+    "Oren": dict(pose="chest", pose_side=-1, el=3, lv=4, sex="m", skin="brown", hair="short", bang="part", hcol="#c89a4a", eye="#3a7a5a",
                  outfit="tunic", ocol="#9a7040", acc=["bandana"], mouth="smile"),
-    "Lumi": dict(el=4, lv=4, sex="f", skin="pale", hair="long", bang="straight", hcol="#f4f8ff", eye="#7a9aff",
+    "Lumi": dict(pose="chest", pose_side=-1, el=4, lv=4, sex="f", skin="pale", hair="long", bang="straight", hcol="#f4f8ff", eye="#7a9aff",
                  outfit="cloak", ocol="#a8c8f0", acc=["cat_hood"], mouth="smile"),
-    "Skye": dict(el=6, lv=4, sex="f", skin="light", hair="bob", bang="swept", hcol="#4a8ad8", eye="#3ac0a0",
+    "Skye": dict(pose="raise", pose_side=-1, el=6, lv=4, sex="f", skin="light", hair="bob", bang="swept", hcol="#4a8ad8", eye="#3ac0a0",
                  outfit="robe", ocol="#e8f8f0", acc=["feather_clip"], mouth="grin"),
     "Fenna": dict(el=7, lv=4, sex="f", skin="light", hair="twin_braids", bang="straight", hcol="#d8a04a",
                   eye="#3a8a2a", outfit="tunic", ocol="#6aa83a", acc=["leaf_hat"], mouth="smile"),
@@ -73,6 +73,17 @@ class Fig:
         self.acc = spec.get("acc", [])
         self.ww = self.sw * (0.9 if self.big else (0.84 if self.male else 0.7))
         self.tilt = spec.get("tilt", ((sum(map(ord, name)) % 11) - 5) * 1.2)
+        back = spec.get("back")
+        self.pose, self.pose_side, self.shaft_x = None, 0, 0
+        if back in ("staff", "hammer"):
+            self.pose, self.pose_side = "grip", 1
+            self.shaft_x = self.sw + (50 if back == "staff" else 38)
+        elif back == "trident":
+            self.pose, self.pose_side, self.shaft_x = "grip", -1, self.sw + 46
+        elif back in ("orb", "orb_water"):
+            self.pose, self.pose_side = "orb", -1
+        elif spec.get("pose") in ("chest", "raise"):
+            self.pose, self.pose_side = spec["pose"], spec.get("pose_side", 1)
 
     def path(self, d, fill, stroke=LINE, sw=3, extra=""):
         return '<path d="%s" fill="%s" stroke="%s" stroke-width="%s" stroke-linejoin="round" stroke-linecap="round"%s/>' % (
@@ -157,9 +168,10 @@ class Fig:
             o.append(self.path("M-60,-10 C-66,-90 66,-90 60,-10 C50,-40 20,-52 0,-52 C-20,-52 -50,-40 -60,-10Z", g, ln))
             return "".join(o)
         if hs == "spiky" or bang == "spiky":
-            spikes = [(-76, -10), (-92, -60), (-58, -64), (-70, -118), (-28, -88), (-10, -140), (12, -92), (44, -130),
-                      (46, -80), (92, -96), (66, -50), (90, -20), (64, -14)]
+            spikes = [(-72, -8), (-98, -44), (-68, -60), (-86, -104), (-42, -90), (-30, -138), (0, -100), (28, -140),
+                      (42, -92), (86, -108), (68, -60), (98, -40), (70, -8)]
             d = "M-64,0 " + " ".join("L%d,%d" % p for p in spikes) + " C60,-30 40,-40 30,-30 L26,-6 L12,-34 L0,-8 L-14,-36 L-26,-4 L-36,-34 L-50,-2Z"
+            o.append(self.hair_shadow(d))
             o.append(self.path(d, g, ln))
             return "".join(o)
         # crown of the head
@@ -176,6 +188,7 @@ class Fig:
                  "C22,-14 22,-30 18,-42 C0,-20 -30,-4 -56,0 C-40,-12 -26,-26 -20,-42 C-40,-30 -56,-10 -70,14Z")
         else:
             d = cap
+        o.append(self.hair_shadow(d))
         o.append(self.path(d, g, ln))
         # side locks framing the face
         if hs in ("long", "long_wavy", "bob", "ponytail", "twintails", "braid", "twin_braids", "messy", "bun"):
@@ -195,6 +208,11 @@ class Fig:
             for x, y, a in ((-40, -80, -120), (10, -92, -80), (50, -78, -50)):
                 o.append(self.path(leaf_path(x, y, 34, 8, a), g, ln, 2))
         return "".join(o)
+
+    def hair_shadow(self, d):
+        """The fringe's shadow on the forehead, kept inside the face."""
+        return '<path d="%s" fill="%s" opacity="0.55" transform="translate(0 8)" clip-path="%s"/>' % (
+            d, darken(self.skin_sh, 0.05), self.face_clip)
 
     def braid(self, x, y, s, n):
         g = self.hair_grad()
@@ -241,6 +259,7 @@ class Fig:
                 o.append('<ellipse cx="%d" cy="12" rx="10" ry="16" fill="%s" stroke="%s" stroke-width="2.5"/>' % (
                     s * 56, self.skin, darken(self.skin, 0.45)))
         o.append(self.path(d, sk, darken(self.skin, 0.45), 2.5))
+        self.face_clip = self.d.clip('<path d="%s"/>' % d)
         # blush
         for s in (-1, 1):
             o.append('<ellipse cx="%d" cy="38" rx="13" ry="6" fill="#ff7f8f" opacity="%s"/>' % (
@@ -329,6 +348,8 @@ class Fig:
         # arms (sleeves) outside the torso
         arm_g = self.d.linear([(0, darken(c, 0.2)), (1, darken(c, 0.45))], 0, 0, 0, 1)
         for s in (-1, 1):
+            if s == self.pose_side:
+                continue  # that arm is drawn posed, in front of the torso
             o.append(self.path("M%s,140 C%s,170 %s,300 %s,470 L%s,470 C%s,400 %s,300 %s,200Z" % (
                 f(s * sw), f(s * (sw + 30)), f(s * (sw + 34)), f(s * (sw + 22)), f(s * (sw - 30)), f(s * (sw - 26)),
                 f(s * (sw - 22)), f(s * (sw - 12))), arm_g, oc))
@@ -338,6 +359,10 @@ class Fig:
             o.append('<path d="M%s,448 L%s,448" stroke="%s" stroke-width="7" stroke-linecap="round"/>' % (
                 f(s * (sw - 32)), f(s * (sw + 22)), self.p["accent"] if self.s["outfit"] != "armor" else "#c8a040"))
         o.append(self.path(body, g, oc))
+        bclip = self.d.clip('<path d="%s"/>' % body)
+        o.append('<g clip-path="%s"><path d="M%s,100 C%s,220 %s,340 %s,480 L%s,480 L%s,100Z" fill="#1a0a20" opacity="0.16"/>'
+                 '<ellipse cx="0" cy="112" rx="%s" ry="22" fill="#1a0a20" opacity="0.18"/></g>' % (
+                     bclip, f(sw * 0.55), f(sw * 0.35), f(sw * 0.45), f(sw * 0.5), f(sw * 1.3), f(sw * 1.3), f(sw * 0.35)))
         ot = self.s["outfit"]
         acc = p["accent"] if ot != "armor" else "#e8c060"
         if ot == "dress":
@@ -419,6 +444,57 @@ class Fig:
             f(-sw * 0.75), f(-sw * 0.8), f(-sw * 0.7), f(-sw * 0.8), oc))
         o.append('<path d="M%s,200 C%s,300 %s,380 %s,470" stroke="%s" stroke-width="3" fill="none" opacity="0.35"/>' % (
             f(sw * 0.75), f(sw * 0.8), f(sw * 0.7), f(sw * 0.8), oc))
+        o.append(self.posed_arm())
+        return "".join(o)
+
+    def posed_arm(self):
+        if not self.pose_side:
+            return ""
+        s = self.pose_side
+        sw = self.sw
+        c = self.s["ocol"]
+        oc = darken(c, 0.6)
+        pose = self.pose
+        shoulder = (s * sw * 0.9, 150)
+        if pose == "grip":
+            elbow, hand = (s * (sw + 40), 290), (s * self.shaft_x, 330)
+        elif pose == "orb":
+            elbow, hand = (s * (sw + 52), 300), (s * (sw + 48), 178)
+        elif pose == "raise":
+            elbow, hand = (s * (sw + 46), 250), (s * (sw + 22), 86)
+        else:  # hand on the chest
+            elbow, hand = (s * (sw + 14), 330), (s * sw * 0.18, 236)
+        d = "M%s,%s L%s,%s L%s,%s" % (f(shoulder[0]), f(shoulder[1]), f(elbow[0]), f(elbow[1]), f(hand[0]), f(hand[1]))
+        w = 58 if self.big else 50
+        o = ['<path d="%s" stroke="%s" stroke-width="%s" fill="none" stroke-linecap="round" stroke-linejoin="round"/>' % (d, oc, w + 6),
+             '<path d="%s" stroke="%s" stroke-width="%s" fill="none" stroke-linecap="round" stroke-linejoin="round"/>' % (
+                 d, darken(c, 0.18), w)]
+        # light along the upper arm
+        o.append('<path d="M%s,%s L%s,%s" stroke="%s" stroke-width="8" stroke-linecap="round" opacity="0.35"/>' % (
+            f(shoulder[0] - s * 12), f(shoulder[1] + 10), f(elbow[0] - s * 12), f(elbow[1] - 16), lighten(c, 0.4)))
+        # cuff near the wrist
+        cx0 = elbow[0] + (hand[0] - elbow[0]) * 0.74
+        cy0 = elbow[1] + (hand[1] - elbow[1]) * 0.74
+        cx1 = elbow[0] + (hand[0] - elbow[0]) * 0.86
+        cy1 = elbow[1] + (hand[1] - elbow[1]) * 0.86
+        cuff = self.p["accent"] if self.s["outfit"] != "armor" else "#c8a040"
+        o.append('<path d="M%s,%s L%s,%s" stroke="%s" stroke-width="%s" stroke-linecap="butt"/>' % (
+            f(cx0), f(cy0), f(cx1), f(cy1), cuff, w + 2))
+        sk = darken(self.skin, 0.45)
+        hx, hy = hand
+        o.append('<ellipse cx="%s" cy="%s" rx="22" ry="20" fill="%s" stroke="%s" stroke-width="2.5"/>' % (f(hx), f(hy), self.skin, sk))
+        if pose == "grip":
+            o.append('<path d="M%s,%s L%s,%s M%s,%s L%s,%s" stroke="%s" stroke-width="2" opacity="0.8"/>' % (
+                f(hx - 14), f(hy - 6), f(hx + 14), f(hy - 6), f(hx - 14), f(hy + 6), f(hx + 14), f(hy + 6), sk))
+        elif pose == "raise":
+            # two raised fingers
+            for k, a in ((-1, -14), (1, 6)):
+                o.append('<ellipse cx="%s" cy="%s" rx="7" ry="18" fill="%s" stroke="%s" stroke-width="2.5" transform="rotate(%s %s %s)"/>' % (
+                    f(hx + k * 8), f(hy - 28), self.skin, sk, f(a), f(hx + k * 8), f(hy - 28)))
+            o.append('<ellipse cx="%s" cy="%s" rx="22" ry="20" fill="%s" stroke="%s" stroke-width="2.5"/>' % (f(hx), f(hy), self.skin, sk))
+        elif pose == "chest":
+            o.append('<path d="M%s,%s Q%s,%s %s,%s" stroke="%s" stroke-width="2" fill="none" opacity="0.8"/>' % (
+                f(hx - s * 16), f(hy - 4), f(hx), f(hy - 10), f(hx + s * 14), f(hy - 4), sk))
         return "".join(o)
 
     def gem(self, x, y, r):
@@ -470,10 +546,10 @@ class Fig:
                 o.append(self.path(leaf_path(44, -66, 80, 14, -30), p["light"], "#4a7a6a", 2))
             elif a == "antlers":
                 for s in (-1, 1):
-                    o.append('<path d="M%d,-90 C%d,-130 %d,-150 %d,-190 M%d,-132 L%d,-150 M%d,-160 L%d,-170 M%d,-118 L%d,-124" '
+                    o.append('<path d="M%d,-86 C%d,-116 %d,-132 %d,-164 M%d,-120 L%d,-134 M%d,-144 L%d,-152 M%d,-108 L%d,-114" '
                              'stroke="#6a4a2a" stroke-width="9" fill="none" stroke-linecap="round"/>' % (
-                                 s * 40, s * 50, s * 76, s * 70, s * 60, s * 94, s * 72, s * 94, s * 52, s * 30))
-                    o.append(self.path(leaf_path(s * 70, -176, 30, 9, -90 - s * 40), p["light"], p["dark"], 1.5))
+                                 s * 40, s * 50, s * 76, s * 74, s * 62, s * 94, s * 72, s * 92, s * 52, s * 30))
+                    o.append(self.path(leaf_path(s * 74, -152, 28, 9, -90 - s * 40), p["light"], p["dark"], 1.5))
             elif a == "shell_flower":
                 o.append(flower(54, -50, 16, "#ffb0c8", "#fff3a0"))
                 o.append(self.path("M70,-30 C80,-40 98,-36 96,-20 L82,-14Z", "#fff2e0", "#a08060", 1.5))
@@ -562,16 +638,17 @@ class Fig:
             o.append('<circle cx="%s" cy="-110" r="12" fill="%s" stroke="#123c7a" stroke-width="2"/>' % (f(x), p["light"]))
             o.append('</g>')
         elif b == "hammer":
-            x = sw + 60
+            x = sw + 38
             o.append('<path d="M%s,-60 L%s,480" stroke="#6a4a2a" stroke-width="18" stroke-linecap="round"/>' % (f(x), f(x)))
             hg = self.d.linear([(0, "#d8d0c8"), (1, "#5a5048")], 0, 0, 0, 1)
-            o.append(self.path("M%s,-150 L%s,-150 L%s,-40 L%s,-40Z" % (f(x - 80), f(x + 80), f(x + 80), f(x - 80)), hg, "#2a2420", 3))
+            o.append(self.path("M%s,-150 L%s,-150 L%s,-40 L%s,-40Z" % (f(x - 62), f(x + 62), f(x + 62), f(x - 62)), hg, "#2a2420", 3))
             o.append('<path d="M%s,-150 L%s,-40 M%s,-150 L%s,-40" stroke="#2a2420" stroke-width="3"/>' % (
-                f(x - 50), f(x - 50), f(x + 50), f(x + 50)))
+                f(x - 40), f(x - 40), f(x + 40), f(x + 40)))
             o.append('<path d="%s" fill="%s" stroke="%s" stroke-width="2"/>' % (
                 crystal_path(x, -95, 30, 18), p["accent"], darken(p["accent"], 0.5)))
         elif b == "staff":
             x = sw + 50
+            o.append('<g transform="translate(0 50)">')
             o.append('<path d="M%s,-150 C%s,0 %s,200 %s,480" stroke="#5a3a1a" stroke-width="14" fill="none" stroke-linecap="round"/>' % (
                 f(x), f(x + 10), f(x - 10), f(x)))
             o.append('<path d="M%s,-150 C%s,-200 %s,-220 %s,-180 C%s,-150 %s,-170 %s,-200" stroke="#5a3a1a" stroke-width="10" '
@@ -580,8 +657,9 @@ class Fig:
             o.append('<circle cx="%s" cy="-180" r="22" fill="%s" stroke="%s" stroke-width="2.5"/>' % (f(x + 4), og, p["dark"]))
             for k, a in enumerate((-40, 20, 160, 210)):
                 o.append(self.path(leaf_path(x, -140 + k * 16, 40, 12, a), p["main"], p["dark"], 2))
+            o.append('</g>')
         elif b in ("orb", "orb_water"):
-            x, y = -sw - 30, 120
+            x, y = -sw - 52, 112
             og = self.d.radial([(0, "#ffffff"), (0.35, p["light"]), (0.8, p["main"]), (1, p["dark"])], 0.4, 0.35, 0.6)
             gl = self.d.radial([(0, p["glow"], 0.9), (1, p["glow"], 0)])
             o.append('<circle cx="%s" cy="%s" r="90" fill="%s"/>' % (f(x), f(y), gl))
@@ -598,7 +676,7 @@ class Fig:
         """The whole figure, head centre at (0, 0), body reaching y = 470."""
         return "".join([
             "<g>",
-            self.behind(),
+            self.behind() if not self.s.get("back", "").startswith("orb") else "",
             '<g transform="rotate(%s 0 90) scale(1.12)">%s</g>' % (f(self.tilt), self.back_hair()),
             self.neck(),
             self.torso(),
@@ -607,5 +685,6 @@ class Fig:
             self.front_hair(),
             self.accessories_front(),
             "</g>",
+            self.behind() if self.s.get("back", "").startswith("orb") else "",  # a held orb floats in front
             "</g>",
         ])

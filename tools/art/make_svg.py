@@ -4,7 +4,7 @@ named by its path under Sprites/ (for example Lotte/Item/Aurelia.svg) plus a siz
 import os
 import sys
 
-from artlib import Defs, doc, ELEMENTS, RARITY, f, mix, lighten, darken, motif, sparkles, star_mark
+from artlib import element_symbol, Defs, doc, ELEMENTS, RARITY, f, mix, lighten, darken, motif, sparkles, star_mark
 from figure import CHARACTERS, Fig
 from weapons import WEAPONS, weapon, weapon_tilt
 import ui
@@ -60,7 +60,17 @@ def illustration(name):
     if prop == 5:
         body.append('<g transform="translate(240 196) scale(0.93)">%s</g>' % char_group(d, name))
     else:
+        p = ELEMENTS[el]
+        # a faint element sigil gives the lone weapon a backdrop
+        body.append('<g opacity="0.22"><circle cx="240" cy="300" r="170" fill="none" stroke="#ffffff" stroke-width="4"/>'
+                    '<circle cx="240" cy="300" r="150" fill="none" stroke="#ffffff" stroke-width="1.5" stroke-dasharray="6 8"/>%s</g>'
+                    % element_symbol(el, 240, 300, 110, "#ffffff", p["light"]))
         body.append('<g transform="translate(240 330) rotate(%s) scale(1.05)">%s</g>' % (f(weapon_tilt(name)), weapon(d, name, big=True)))
+    if prop == 5:
+        # the half-figure fades out at the bottom so the cut never shows as a hard edge
+        fade = d.linear([(0, "#ffffff", 1), (0.84, "#ffffff", 1), (1, "#ffffff", 0)], 0, 0, 0, 1)
+        m = d.mask('<rect width="%d" height="%d" fill="%s"/>' % (VW, VH, fade))
+        return doc(W, H, '<g mask="%s">%s</g>' % (m, "".join(body)), d, VW, VH)
     return doc(W, H, "".join(body), d, VW, VH)
 
 

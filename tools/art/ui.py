@@ -9,7 +9,7 @@ from weapons import weapon
 
 BANNERS = [
     dict(name="Tidal Reverie", el=1, featured="Aurelia", side=["Pell", "Lumi"]),
-    dict(name="Ember Crown", el=2, featured="Kaien", side=["Cinder", "Tamsin"]),
+    dict(name="Ember Crown", el=2, featured="Kaien", side=["Cinder", "Tamsin"], pick_y=78),
     dict(name="Starforged Arms", el=2, featured="Starforged Blade", side=["Tidecaller Bow", "Dawnspire Lance"],
          weapons=True),
 ]
@@ -31,7 +31,7 @@ def element_icon(el):
          '<circle cx="64" cy="64" r="54" fill="%s" stroke="%s" stroke-width="6"/>' % (disc, rim),
          '<circle cx="64" cy="64" r="46" fill="none" stroke="%s" stroke-width="1.5" opacity="0.6"/>' % p["light"],
          '<path d="M24,50 A44,44 0 0 1 104,50" stroke="#ffffff" stroke-width="5" fill="none" opacity="0.25" stroke-linecap="round"/>',
-         element_symbol(el, 64, 66, 34, "#ffffff", darken(p["dark"], 0.2))]
+         element_symbol(el, 64, 66, 40, "#ffffff", darken(p["dark"], 0.2))]
     for k in range(4):
         a = math.radians(45 + k * 90)
         o.append('<path d="%s" fill="%s" stroke="%s" stroke-width="1"/>' % (
@@ -62,7 +62,7 @@ def star_row(rar, n):
 def place_item(d, name, x, y, s, char_group, rot=None):
     if name in CHARACTERS:
         return '<g transform="translate(%s %s) scale(%s)">%s</g>' % (f(x), f(y), f(s), Fig(d, name, CHARACTERS[name]).draw())
-    return '<g transform="translate(%s %s) rotate(%s) scale(%s)">%s</g>' % (f(x), f(y), f(rot if rot is not None else -30), f(s), weapon(d, name))
+    return '<g transform="translate(%s %s) rotate(%s) scale(%s)">%s</g>' % (f(x), f(y), f(rot if rot is not None else -30), f(s), weapon(d, name, big=False))
 
 
 def banner(b, char_group):
@@ -129,7 +129,7 @@ def pickup_art(b, char_group):
     if b.get("weapons"):
         o.append(place_item(d, b["featured"], 214, 70, 0.36, char_group, -58))
     else:
-        o.append(place_item(d, b["featured"], 214, 58, 0.62, char_group))
+        o.append(place_item(d, b["featured"], 214, b.get("pick_y", 58), 0.62, char_group))
     shade = d.linear([(0, darken(p["dark"], 0.5), 0.85), (0.6, darken(p["dark"], 0.5), 0.4), (1, p["dark"], 0)], 0, 0, 1, 0)
     o.append('<rect width="170" height="120" fill="%s"/>' % shade)
     o.append(sparkles(W, H, 9, 8, "#ffffff", 2, 6))
@@ -315,7 +315,7 @@ def draw_backdrop():
 def illust_backdrop():
     W, H = 960, 540
     d = Defs("v")
-    g = d.radial([(0, "#fffaf0"), (0.25, "#c8c0e8"), (0.7, "#3a3470"), (1, "#0c0a20")], 0.5, 0.55, 0.75)
+    g = d.radial([(0, "#f0e8ff"), (0.3, "#8a80c8"), (0.72, "#2a2460"), (1, "#0a0818")], 0.5, 0.55, 0.75)
     o = ['<rect width="%d" height="%d" fill="%s"/>' % (W, H, g)]
     rays = []
     for k in range(24):
@@ -341,6 +341,22 @@ def result_backdrop():
     o.append('<rect x="40" y="412" width="880" height="2" fill="%s"/>' % gg)
     floor = d.radial([(0, "#a08cff", 0.35), (1, "#a08cff", 0)])
     o.append('<ellipse cx="480" cy="470" rx="460" ry="60" fill="%s"/>' % floor)
+    # faint lattice and a large star seal behind the cells
+    lat = []
+    for k in range(-12, 26):
+        x = k * 48
+        lat.append("M%d,0 L%d,540 M%d,0 L%d,540" % (x, x + 540, x, x - 540))
+    vign = d.radial([(0, "#ffffff", 1), (0.7, "#ffffff", 0.5), (1, "#ffffff", 0)], 0.5, 0.5, 0.6)
+    m = d.mask('<rect width="960" height="540" fill="%s"/>' % vign)
+    o.append('<g mask="%s"><path d="%s" stroke="#c8b8ff" stroke-width="1" opacity="0.12" fill="none"/></g>' % (m, " ".join(lat)))
+    o.append('<path d="%s" fill="none" stroke="%s" stroke-width="2" opacity="0.18"/>' % (star_path(480, 280, 250, 110, 8), GOLD[0]))
+    o.append('<circle cx="480" cy="280" r="250" fill="none" stroke="%s" stroke-width="1.5" opacity="0.15"/>' % GOLD[0])
+    for y in (20, 520):
+        o.append('<rect x="0" y="%d" width="960" height="2" fill="%s" opacity="0.5"/>' % (y, GOLD[1]))
+    for x in (40, 920):
+        o.append('<path d="%s" fill="%s" opacity="0.7"/>' % (star_path(x, 280, 14, 5, 4, 0), GOLD[0]))
+    vg = d.radial([(0, "#000000", 0), (0.7, "#000000", 0.1), (1, "#000000", 0.55)], 0.5, 0.5, 0.75)
+    o.append('<rect width="960" height="540" fill="%s"/>' % vg)
     o.append(sparkles(W, H, 21, 22, "#ffffff", 2, 6, 0.6))
     return doc(W, H, "".join(o), d)
 
@@ -356,25 +372,37 @@ def emblem(d, cx, cy, s):
     o.append('<path d="%s" fill="%s" opacity="0.9"/>' % (star_path(0, 10, 150, 60, 8), "#2a2a6a"))
     o.append('<path d="%s" fill="%s"/>' % (star_path(0, 10, 120, 40, 4), gg))
     for s_ in (-1, 1):
-        # wing: layered feathers
-        for k in range(5):
-            ang = (-12 - k * 16) if s_ > 0 else (-168 + k * 16)
+        # spread wing: long primaries, then shorter lighter coverts on top
+        for k in range(6):
+            ang = -28 + k * 11
+            a = ang if s_ > 0 else 180 - ang
             o.append('<path d="%s" fill="%s" stroke="#3a1a08" stroke-width="3"/>' % (
-                leaf_path(s_ * 26, 0, 150 - k * 14, 22, ang), mix("#f6b060", "#8a3a10", k / 5.0)))
-    # tail fan
-    for a in (70, 90, 110):
-        o.append('<path d="%s" fill="#c86a20" stroke="#3a1a08" stroke-width="2.5"/>' % leaf_path(0, 40, 90, 16, a))
+                leaf_path(s_ * 26, -8 + k * 4, 168 - k * 12, 17, a), mix("#b8562a", "#5a2a10", k / 6.0)))
+        for k in range(4):
+            ang = -20 + k * 12
+            a = ang if s_ > 0 else 180 - ang
+            o.append('<path d="%s" fill="%s" stroke="#3a1a08" stroke-width="2.5"/>' % (
+                leaf_path(s_ * 22, -10 + k * 3, 96 - k * 10, 16, a), mix("#f6b060", "#d0783a", k / 4.0)))
+            # wing spots
+            rad = math.radians(a)
+            o.append('<circle cx="%s" cy="%s" r="4" fill="#3a1a08" opacity="0.7"/>' % (
+                f(s_ * 22 + 60 * math.cos(rad)), f(-10 + k * 3 + 60 * math.sin(rad))))
+    # long barred tail
+    o.append('<path d="M-18,40 L-24,140 Q0,152 24,140 L18,40Z" fill="#c86a30" stroke="#3a1a08" stroke-width="3"/>')
+    o.append('<path d="M-23,124 Q0,134 23,124 L24,140 Q0,152 -24,140Z" fill="#2a1a10"/>')
+    o.append('<path d="M-23,136 Q0,146 23,136" stroke="#f6e0c0" stroke-width="3" fill="none"/>')
     # body and head
-    o.append('<ellipse cx="0" cy="14" rx="44" ry="58" fill="%s" stroke="#3a1a08" stroke-width="3"/>' % body)
-    for k in range(3):
-        o.append('<path d="M-18,%d Q-12,%d -6,%d M6,%d Q12,%d 18,%d" stroke="#a0522a" stroke-width="2.5" fill="none"/>' % (
-            10 + k * 18, 16 + k * 18, 10 + k * 18, 10 + k * 18, 16 + k * 18, 10 + k * 18))
-    o.append('<circle cx="0" cy="-58" r="36" fill="%s" stroke="#3a1a08" stroke-width="3"/>' % body)
-    o.append('<path d="M-30,-74 C-20,-96 20,-96 30,-74 C18,-80 -18,-80 -30,-74Z" fill="#4a6ab0" stroke="#3a1a08" stroke-width="2"/>')
+    o.append('<ellipse cx="0" cy="12" rx="34" ry="54" fill="%s" stroke="#3a1a08" stroke-width="3"/>' % body)
+    for k in range(4):
+        for x in (-12, 0, 12):
+            o.append('<path d="M%d,%d l-3,6 l6,0Z" fill="#7a3a18" opacity="0.75"/>' % (x, -2 + k * 16 + (x == 0) * 8))
+    o.append('<circle cx="0" cy="-52" r="30" fill="#fff0dc" stroke="#3a1a08" stroke-width="3"/>')
+    o.append('<path d="M-29,-58 C-26,-86 26,-86 29,-58 C16,-66 -16,-66 -29,-58Z" fill="#6a84b8" stroke="#3a1a08" stroke-width="2"/>')
     for s_ in (-1, 1):
-        o.append('<circle cx="%d" cy="-62" r="8" fill="#1a0a04"/><circle cx="%d" cy="-65" r="2.5" fill="#ffffff"/>' % (s_ * 15, s_ * 15 - 2))
-        o.append('<path d="M%d,-54 L%d,-34" stroke="#1a0a04" stroke-width="3.5" stroke-linecap="round"/>' % (s_ * 16, s_ * 20))
-    o.append('<path d="M-9,-52 L9,-52 C9,-40 4,-32 0,-26 C-4,-32 -9,-40 -9,-52Z" fill="#f0c040" stroke="#3a1a08" stroke-width="2.5"/>')
+        o.append('<circle cx="%d" cy="-54" r="7.5" fill="#1a0a04"/><circle cx="%d" cy="-57" r="2.5" fill="#ffffff"/>' % (s_ * 13, s_ * 13 - 2))
+        o.append('<path d="M%d,-47 C%d,-40 %d,-34 %d,-28" stroke="#1a0a04" stroke-width="4" fill="none" stroke-linecap="round"/>' % (
+            s_ * 12, s_ * 13, s_ * 15, s_ * 14))
+    o.append('<path d="M-8,-50 L8,-50 C8,-40 4,-34 0,-28 C-1,-32 -3,-34 -3,-36 L-8,-50Z" fill="#f0c040" stroke="#3a1a08" stroke-width="2.5"/>')
     o.append("</g>")
     return "".join(o)
 
@@ -470,6 +498,32 @@ def fx_comet():
     return doc(512, 96, "".join(o), d)
 
 
+def fx_circle():
+    """Magic circle for the draw animation: rings, an eight-point star and tick marks, white."""
+    d = Defs("mc")
+    o = ['<g fill="none" stroke="#ffffff">',
+         '<circle cx="256" cy="256" r="246" stroke-width="6"/>',
+         '<circle cx="256" cy="256" r="228" stroke-width="2"/>',
+         '<circle cx="256" cy="256" r="160" stroke-width="4"/>',
+         '<circle cx="256" cy="256" r="60" stroke-width="3"/>',
+         '<path d="%s" stroke-width="3"/>' % star_path(256, 256, 226, 92, 8),
+         '<path d="%s" stroke-width="2" opacity="0.8"/>' % star_path(256, 256, 158, 64, 4, -45)]
+    ticks = []
+    for k in range(72):
+        a = math.radians(k * 5)
+        r0 = 232 if k % 3 else 228
+        ticks.append("M%s,%s L%s,%s" % (f(256 + r0 * math.cos(a)), f(256 + r0 * math.sin(a)),
+                                        f(256 + 244 * math.cos(a)), f(256 + 244 * math.sin(a))))
+    o.append('<path d="%s" stroke-width="2"/>' % " ".join(ticks))
+    o.append("</g>")
+    for k in range(8):
+        a = math.radians(k * 45 + 22.5)
+        o.append('<circle cx="%s" cy="%s" r="9" fill="#ffffff"/>' % (f(256 + 194 * math.cos(a)), f(256 + 194 * math.sin(a))))
+        o.append('<path d="%s" fill="#ffffff"/>' % sparkle_path(256 + 110 * math.cos(a), 256 + 110 * math.sin(a), 12))
+    o.append('<path d="%s" fill="#ffffff"/>' % star_path(256, 256, 40, 16, 5))
+    return doc(512, 512, "".join(o), d)
+
+
 def fx_dot():
     d = Defs("dt")
     g = d.radial([(0, "#ffffff", 1), (0.4, "#ffffff", 0.7), (1, "#ffffff", 0)])
@@ -531,6 +585,7 @@ def all_pictures(char_group, weapon_fn, illustration):
     out.append(("Lotte/Fx/Sparkle", 128, 128, fx_sparkle(128)))
     out.append(("Lotte/Fx/Streak", 512, 64, fx_streak()))
     out.append(("Lotte/Fx/Comet", 512, 96, fx_comet()))
+    out.append(("Lotte/Fx/MagicCircle", 512, 512, fx_circle()))
     out.append(("Lotte/Fx/Particles/SoftDot", 64, 64, fx_dot()))
     out.append(("Lotte/Fx/Particles/Spark", 64, 64, fx_sparkle(64)))
     out.append(("Lotte/Fx/Particles/Petal", 64, 64, fx_petal()))

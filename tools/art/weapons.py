@@ -35,7 +35,8 @@ METALS = {
 
 
 class W:
-    def __init__(self, d, name):
+    def __init__(self, d, name, big=False):
+        self.big = big
         self.d = d
         self.name = name
         self.s = WEAPONS[name]
@@ -59,6 +60,8 @@ class W:
 
     def glow(self, x, y, r, col=None, a=0.8):
         c = col or self.p["glow"]
+        if self.big:
+            r = min(r, 95)  # the illustration has its own aura; a wide glow would be cut at the picture's edge
         g = self.d.radial([(0, lighten(c, 0.5), a), (0.5, c, a * 0.45), (1, c, 0)])
         return '<circle cx="%s" cy="%s" r="%s" fill="%s"/>' % (f(x), f(y), f(r), g)
 
@@ -371,7 +374,7 @@ KIND_TILT = {"tome": -8, "bow": -18, "sling": -14, "cudgel": -24}
 
 def weapon(d, name, big=True):
     k = WEAPONS[name]["kind"]
-    return '<g transform="scale(%s)">%s</g>' % (f(KIND_SCALE.get(k, 1.0)), W(d, name).draw())
+    return '<g transform="scale(%s)">%s</g>' % (f(KIND_SCALE.get(k, 1.0)), W(d, name, big).draw())
 
 
 def weapon_tilt(name):
