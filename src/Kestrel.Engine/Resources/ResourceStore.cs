@@ -74,6 +74,13 @@ public sealed class ResourceStore : IDisposable
         }
     }
 
+    /// <summary><see cref="LoadText"/> wrapped with its path; null with a warning when missing.</summary>
+    public TextAsset? LoadTextAsset(string path)
+    {
+        var text = LoadText(path);
+        return text is null ? null : new TextAsset(path, text);
+    }
+
     /// <summary>A file's bytes by exact path, else with ".bytes" added; null with a warning when missing.</summary>
     public byte[]? LoadBytes(string path)
     {

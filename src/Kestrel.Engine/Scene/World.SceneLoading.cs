@@ -108,6 +108,19 @@ public sealed partial class World
         return new SceneBuilder(sources, Resources).BuildPrefab();
     }
 
+    /// <summary>
+    /// Builds a template from JSON text already read (by an asset loader) as a detached object; templates it
+    /// names are read from <see cref="ContentRoot"/>. <paramref name="label"/> names the file in errors.
+    /// Throws <see cref="SceneLoadException"/>.
+    /// </summary>
+    public GameObject BuildPrefab(string label, string json)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(json);
+        var sources = SceneSourceSet.FromPrefabText(ContentRoot, label, json);
+        return new SceneBuilder(sources, Resources).BuildPrefab();
+    }
+
     /// <summary>Builds a template straight into the world, under <paramref name="parent"/> or as a root.</summary>
     public GameObject InstantiatePrefab(string name, GameObject? parent = null)
     {

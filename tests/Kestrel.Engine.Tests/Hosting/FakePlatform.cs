@@ -25,7 +25,13 @@ public sealed class FakePlatform : IPlatform, IWindow, IRenderer, IAudio, IInput
     public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize) => null;
     public void BeginFrame(Color clear) => Calls.Add("begin");
     public void EndFrame() => Calls.Add("end");
-    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) => Calls.Add("draw");
+    public List<(RectF Source, RectF Dest, Vector2 Origin, float Rotation)> Draws { get; } = new();
+
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
+    {
+        Calls.Add("draw");
+        Draws.Add((source, dest, origin, rotation));
+    }
     public void DrawRectangle(RectF rect, Color color) { }
     public void DrawRectangleLines(RectF rect, float thickness, Color color) { }
     public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) { }
@@ -53,4 +59,11 @@ public sealed class FakePlatform : IPlatform, IWindow, IRenderer, IAudio, IInput
     public void Poll() => Calls.Add("poll");
 
     public void Dispose() { }
+
+    public sealed class Texture(int width, int height) : ITexture
+    {
+        public int Width => width;
+        public int Height => height;
+        public void Dispose() { }
+    }
 }

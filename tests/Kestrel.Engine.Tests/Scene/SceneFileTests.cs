@@ -183,6 +183,24 @@ public class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void A_template_from_text_gets_resource_values_and_nested_templates_from_the_content()
+    {
+        m_Content.Prefab("UI/PickUpBtn", Button);
+        m_Content.Write("Assets/GameMain/Resources/Configs/BuildInfo.json", "{\"version\": 1}");
+        var go = m_World.BuildPrefab("Entry.prefab.json", """
+            { "name": "entry", "components": [ { "type": "Widget", "info": "Configs/BuildInfo", "icon": "Sprites/Missing" } ],
+              "children": [ { "prefab": "UI/PickUpBtn" } ] }
+            """);
+        var w = go.GetComponent<Widget>()!;
+        Assert.Equal("{\"version\": 1}", w.Info!.Text);
+        Assert.Null(w.Icon); // a missing picture leaves the field empty, it does not fail the template
+        Assert.NotNull(go.Find("PickUpBtn/Image"));
+        Assert.Null(go.World); // templates are built outside the world
+        var e = Assert.Throws<SceneLoadException>(() => m_World.BuildPrefab("Entry.prefab.json", """{ "name": 3 }"""));
+        Assert.Equal("Entry.prefab.json: name: expected a string (line 1)", e.Message);
+    }
+
+    [Fact]
     public void A_template_that_contains_itself_is_refused()
     {
         m_Content.Prefab("Loop", """{ "name": "loop", "children": [ { "prefab": "Loop" } ] }""");

@@ -29,6 +29,7 @@ public sealed class Widget : Component
     public Color Tint = Color.White;
     public Mood Mood;
     public Sprite? Icon;
+    public TextAsset? Info;
     public GameObject? Other;
     public Widget? Peer;
     public List<GameObject> Items = new();

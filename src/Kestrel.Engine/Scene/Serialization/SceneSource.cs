@@ -30,6 +30,9 @@ internal sealed class SceneSource
     public SceneLoadException Error(string path, string problem, Exception? inner = null) =>
         new(Label, path.Length == 0 ? "(root)" : path, problem, Lines.LineOf(path), inner);
 
+    /// <summary>Parses text already in memory (a template an asset loader read).</summary>
+    public static SceneSource FromText(string label, string text) => Parse(label, label, System.Text.Encoding.UTF8.GetBytes(text));
+
     public static SceneSource Read(string contentRoot, string relativePath, string label)
     {
         var full = ContentPath.Resolve(contentRoot, relativePath, out var refusal);
@@ -52,6 +55,11 @@ internal sealed class SceneSource
         {
             throw new SceneLoadException(label, "(root)", "cannot read the file: " + e.Message, null, e);
         }
+        return Parse(label, relativePath, bytes);
+    }
+
+    private static SceneSource Parse(string label, string relativePath, byte[] bytes)
+    {
         JsonDocument document;
         try
         {

@@ -24,6 +24,14 @@ internal sealed class SceneSourceSet
         return set;
     }
 
+    /// <summary>A template from text in memory; the templates it names are read from the content root.</summary>
+    public static SceneSourceSet FromPrefabText(string contentRoot, string label, string text)
+    {
+        var set = new SceneSourceSet(SceneSource.FromText(label, text));
+        set.ReadPrefabsOf(contentRoot, set.Main, new Stack<string>());
+        return set;
+    }
+
     public static SceneSourceSet ReadPrefab(string contentRoot, string name)
     {
         var set = new SceneSourceSet(SceneSource.Read(contentRoot, SceneFiles.PrefabPath(name), SceneFiles.PrefabLabel(name)));

@@ -8,7 +8,7 @@ namespace Kestrel.Engine.Scene.Serialization;
 
 /// <summary>
 /// Turns a JSON value into a value of a member's type: numbers, bools, strings, enums by name, Vector2/3/4 and
-/// RectF as arrays, Color as "#RRGGBB[AA]" or an array, Sprite by resource path, object and component
+/// RectF as arrays, Color as "#RRGGBB[AA]" or an array, Sprite and TextAsset by resource path, object and component
 /// references ("@path", "@path#Type"), event bindings, lists and arrays of these, and plain classes or structs
 /// as objects of their public members. Errors name the field path.
 /// </summary>
@@ -104,6 +104,14 @@ internal sealed class ValueReader
             return ColorValue(value, path, source);
         if (type == typeof(Sprite))
             return SpriteValue(value, path, source);
+        if (type == typeof(TextAsset))
+        {
+            if (value.ValueKind == JsonValueKind.Null)
+                return null;
+            if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
+                throw source.Error(path, "expected a resource path of a text file");
+            return m_Resources?.LoadTextAsset(value.GetString()!);
+        }
         if (type == typeof(GameObject))
             return ObjectReference(value, path, source, scope).Object;
         if (typeof(Component).IsAssignableFrom(type))
