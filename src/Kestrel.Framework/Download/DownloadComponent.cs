@@ -1,0 +1,187 @@
+using System.Collections.Concurrent;
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Resource;
+
+namespace Kestrel.Framework.Download;
+
+/// <summary>
+/// Downloads files over http or https into a download folder. Each file is written to a temporary name and
+/// renamed into place when complete, so a broken download never leaves a partial file. Paths must stay inside
+/// the download folder. Events come on the main thread from <see cref="Update"/>; <see cref="CurrentSpeed"/> is
+/// the bytes per second received over the last second.
+/// </summary>
+public sealed class DownloadComponent : FrameworkComponent
+{
+    private readonly EventComponent m_Event;
+    private readonly HttpClient m_Client;
+    private readonly List<Job> m_Waiting = new();
+    private readonly Dictionary<int, Job> m_Running = new();
+    private readonly ConcurrentQueue<(Job Job, long Length, string? Error, bool Done)> m_Reports = new();
+    private readonly Queue<(double Time, long Bytes)> m_Window = new();
+    private double m_Now;
+    private int m_Serial;
+
+    public DownloadComponent(string downloadRoot, EventComponent eventComponent, HttpMessageHandler? handler = null)
+    {
+        DownloadRoot = Path.GetFullPath(downloadRoot ?? throw new ArgumentNullException(nameof(downloadRoot)));
+        m_Event = eventComponent ?? throw new ArgumentNullException(nameof(eventComponent));
+        m_Client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+    }
+
+    public string DownloadRoot { get; }
+
+    public int TotalAgentCount { get; set; } = 3;
+
+    /// <summary>Bytes per second over the last second of real time.</summary>
+    public float CurrentSpeed { get; private set; }
+
+    public int WaitingTaskCount => m_Waiting.Count;
+
+    public int WorkingAgentCount => m_Running.Count;
+
+    /// <param name="downloadPath">Relative to <see cref="DownloadRoot"/>.</param>
+    public int AddDownload(string downloadPath, string downloadUri, int priority = 0, object? userData = null)
+    {
+        ArgumentNullException.ThrowIfNull(downloadPath);
+        ArgumentNullException.ThrowIfNull(downloadUri);
+        var job = new Job(++m_Serial, downloadPath, downloadUri, priority, userData);
+        if (!ContentPath.TryResolve(DownloadRoot, downloadPath, out string full, out string pathError))
+        {
+            m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, downloadPath, downloadUri, pathError, userData));
+            return job.SerialId;
+        }
+
+        if (!Uri.TryCreate(downloadUri, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, downloadPath, downloadUri,
+                $"Download from '{downloadUri}' refused: only absolute http and https addresses are allowed.", userData));
+            return job.SerialId;
+        }
+
+        job.FullPath = full;
+        job.Uri = uri;
+        int index = m_Waiting.FindIndex(j => j.Priority < priority);
+        m_Waiting.Insert(index < 0 ? m_Waiting.Count : index, job);
+        return job.SerialId;
+    }
+
+    public bool RemoveDownload(int serialId)
+    {
+        if (m_Waiting.RemoveAll(j => j.SerialId == serialId) > 0)
+            return true;
+        if (!m_Running.Remove(serialId, out Job? job))
+            return false;
+        job.Cancel.Cancel();
+        return true;
+    }
+
+    public override void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        m_Now += realElapseSeconds;
+        while (m_Reports.TryDequeue(out var report))
+        {
+            Job job = report.Job;
+            if (!m_Running.ContainsKey(job.SerialId))
+                continue;
+            if (report.Error != null)
+            {
+                m_Running.Remove(job.SerialId);
+                m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, job.Path, job.UriText, report.Error, job.UserData));
+            }
+            else if (report.Done)
+            {
+                m_Running.Remove(job.SerialId);
+                m_Event.Fire(this, new DownloadSuccessEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
+            }
+            else
+            {
+                m_Window.Enqueue((m_Now, report.Length - job.Reported));
+                job.Reported = report.Length;
+                m_Event.Fire(this, new DownloadUpdateEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
+            }
+        }
+
+        while (m_Window.Count > 0 && m_Window.Peek().Time < m_Now - 1.0)
+            m_Window.Dequeue();
+        CurrentSpeed = m_Window.Sum(w => w.Bytes);
+
+        while (m_Waiting.Count > 0 && m_Running.Count < TotalAgentCount)
+        {
+            Job job = m_Waiting[0];
+            m_Waiting.RemoveAt(0);
+            m_Running.Add(job.SerialId, job);
+            m_Event.Fire(this, new DownloadStartEventArgs(job.SerialId, job.Path, job.UriText, job.UserData));
+            _ = Run(job);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        m_Waiting.Clear();
+        foreach (Job job in m_Running.Values)
+            job.Cancel.Cancel();
+        m_Running.Clear();
+        m_Client.Dispose();
+    }
+
+    private async Task Run(Job job)
+    {
+        string temp = job.FullPath + ".download";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(job.FullPath)!);
+            using HttpResponseMessage response = await m_Client.GetAsync(job.Uri, HttpCompletionOption.ResponseHeadersRead, job.Cancel.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}.", false));
+                return;
+            }
+
+            long length = 0;
+            await using (Stream source = await response.Content.ReadAsStreamAsync(job.Cancel.Token).ConfigureAwait(false))
+            await using (var target = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                byte[] buffer = new byte[81920];
+                int read;
+                while ((read = await source.ReadAsync(buffer, job.Cancel.Token).ConfigureAwait(false)) > 0)
+                {
+                    await target.WriteAsync(buffer.AsMemory(0, read), job.Cancel.Token).ConfigureAwait(false);
+                    length += read;
+                    m_Reports.Enqueue((job, length, null, false));
+                }
+            }
+
+            File.Move(temp, job.FullPath, overwrite: true);
+            m_Reports.Enqueue((job, length, null, true));
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
+        {
+            TryDelete(temp);
+            m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' to '{job.Path}' failed: {e.Message}", false));
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private sealed class Job(int serialId, string path, string uriText, int priority, object? userData)
+    {
+        public int SerialId { get; } = serialId;
+        public string Path { get; } = path;
+        public string UriText { get; } = uriText;
+        public int Priority { get; } = priority;
+        public object? UserData { get; } = userData;
+        public string FullPath { get; set; } = string.Empty;
+        public Uri Uri { get; set; } = null!;
+        public long Reported { get; set; }
+        public CancellationTokenSource Cancel { get; } = new();
+    }
+}
