@@ -14,12 +14,14 @@ namespace Kestrel.Engine.Scene;
 /// <item><see cref="Start"/>: once, at the start of the first frame in which it is enabled and active, before any
 /// Update of that frame. A component added during a frame starts in the next one.</item>
 /// <item><see cref="Update"/>: each frame while enabled and active, in hierarchy order (roots in order, depth first).</item>
-/// <item><see cref="OnDisable"/>: when it stops being enabled and active, including before it is destroyed.
-/// Its routines stop here; its delayed calls keep their time.</item>
+/// <item><see cref="OnDisable"/>: when it stops being enabled and active, including before it is destroyed.</item>
 /// <item><see cref="OnDestroy"/>: once, when it or its object is destroyed at the frame edge, if Awake ran.
 /// Its delayed calls, routines and the tweens that target it are dropped.</item>
 /// </list>
-/// An exception thrown by a hook is reported through <see cref="World.Error"/> and does not stop the frame.
+/// Routines need the object active in the hierarchy: they stop when it is deactivated or the component is
+/// destroyed (disabling the component alone does not stop them). Delayed calls run whatever the activation and
+/// are dropped only on destroy. An exception thrown by a hook is reported through <see cref="World.Error"/> and
+/// does not stop the frame.
 /// </summary>
 public abstract class Component
 {
@@ -85,8 +87,12 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
 
+    /// <summary>Whether the type overrides Update; the frame skips components that do no per-frame work.</summary>
+    internal bool HasUpdate;
+
     internal void Attach(GameObject gameObject)
     {
+        HasUpdate = UpdateHooks.Overrides(GetType());
         if (m_GameObject is not null)
             throw new InvalidOperationException($"{GetType().Name} is already attached to '{m_GameObject.Name}'.");
         m_GameObject = gameObject;
@@ -134,7 +140,7 @@ public abstract class Component
 
     // ---- routines ----
 
-    /// <summary>Starts a routine under a name; it runs at once to its first yield. Needs an active, enabled component.</summary>
+    /// <summary>Starts a routine under a name; it runs at once to its first yield. Needs the object active in a world.</summary>
     public Routine StartRoutine(string name, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -147,8 +153,8 @@ public abstract class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var world = RequireWorld(nameof(StartRoutine));
-        if (!Live)
-            throw new InvalidOperationException($"Cannot start a routine on {GetType().Name} of '{GameObject.Name}': it is inactive or disabled.");
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on {GetType().Name} of '{GameObject.Name}': the object is inactive or destroyed.");
         return world.Scheduler.StartRoutine(this, name, routine, world.Clock, e => world.ReportError(this, e));
     }
 

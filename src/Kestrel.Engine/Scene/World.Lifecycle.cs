@@ -89,6 +89,8 @@ public sealed partial class World
                 {
                     Disable(c);
                 }
+                if (!node.ActiveInHierarchy || node.IsDestroyed)
+                    Scheduler.StopAllRoutines(c);
             }
         }
     }
@@ -98,7 +100,6 @@ public sealed partial class World
         if (!c.Live)
             return;
         c.Live = false;
-        Scheduler.StopAllRoutines(c);
         try { c.CallOnDisable(); }
         catch (Exception e) { ReportError(c, e); }
     }

@@ -297,7 +297,7 @@ public sealed partial class World
             }
             foreach (var c in m_Frame)
             {
-                if (!c.Started || !c.Live || c.IsDestroyed || !UpdateHooks.Overrides(c.GetType()))
+                if (!c.Started || !c.Live || c.IsDestroyed || !c.HasUpdate)
                     continue;
                 try { c.CallUpdate(time); }
                 catch (Exception e) { ReportError(c, e); }

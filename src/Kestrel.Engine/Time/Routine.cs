@@ -8,7 +8,7 @@ namespace Kestrel.Engine.Time;
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, another
 /// <see cref="IEnumerator"/> (run nested, to its end, then continue) or another <see cref="Routine"/> (wait for
 /// it to finish). Any other yielded value waits one frame. Owned by a component; stopped by name or by this
-/// handle, and when the owner is disabled, deactivated or destroyed.
+/// handle, and when the owner's object is deactivated or the owner destroyed.
 /// </summary>
 public sealed class Routine
 {

@@ -148,11 +148,27 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Starting_on_an_inactive_component_is_refused()
+    public void Starting_on_an_inactive_object_is_refused_but_a_disabled_component_may_run_routines()
     {
-        var (_, probe) = Setup();
+        var (world, probe) = Setup();
+        var log = new List<string>();
         probe.Enabled = false;
-        Assert.Throws<InvalidOperationException>(() => probe.StartRoutine("r", Nested(new World(), new List<string>())));
+        probe.StartRoutine("r", Nested(world, log));
+        Steps(world, 2);
+        Assert.Equal(["nested@0", "nested-done@0.5"], log);
+        probe.GameObject.SetActive(false);
+        Assert.Throws<InvalidOperationException>(() => probe.StartRoutine("r", Nested(world, log)));
+    }
+
+    [Fact]
+    public void Disabling_the_component_alone_leaves_its_routines_running()
+    {
+        var (world, probe) = Setup();
+        var log = new List<string>();
+        probe.StartRoutine("r", Nested(world, log));
+        probe.Enabled = false;
+        Steps(world, 2);
+        Assert.Equal(["nested@0", "nested-done@0.5"], log);
     }
 
     [Fact]
