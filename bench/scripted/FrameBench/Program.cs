@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Hosting;
+using Kestrel.Engine.Resources;
+using Kestrel.Engine.RaylibBackend;
+using Kestrel.Engine.Scene;
+
+namespace Kestrel.FrameBench;
+
+/// <summary>
+/// Frame time of the engine at 1280x720 (median and p99 over the measured frames, no vsync or frame cap) and
+/// headless game seconds per wall second, on the same scene. Figures only; nothing is judged here.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".."));
+        int frames = 600, warmup = 120;
+        float headlessSeconds = 300f;
+        bool windowed = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--content": content = Path.GetFullPath(args[++i]); break;
+                case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--headless-seconds": headlessSeconds = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--headless-only": windowed = false; break;
+                default:
+                    Console.Error.WriteLine($"frame-bench: unknown option '{args[i]}'");
+                    return 2;
+            }
+        }
+        if (!Directory.Exists(Path.Combine(content, "Assets")))
+        {
+            Console.Error.WriteLine($"frame-bench: '{content}' has no Assets/ folder (use --content)");
+            return 2;
+        }
+
+        if (windowed)
+        {
+            try
+            {
+                MeasureWindowed(content, frames, warmup);
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"frame-bench: {e.Message}");
+                return 2;
+            }
+        }
+        MeasureHeadless(content, headlessSeconds);
+        return 0;
+    }
+
+    private static void MeasureWindowed(string content, int frames, int warmup)
+    {
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 1280, Height = 720, NoAudio = true, Unthrottled = true });
+        var (world, emitter) = BuildWorld(platform, content);
+        var host = new GameHost(platform, world, new StepClock());
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        int particlesSeen = 0;
+        for (int f = -warmup; f < frames; f++)
+        {
+            watch.Restart();
+            host.RunFrame();
+            watch.Stop();
+            if (f >= 0)
+            {
+                times[f] = watch.Elapsed.TotalMilliseconds;
+                particlesSeen += emitter.ParticleCount;
+            }
+        }
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window 1280x720: {frames} frames, {BenchScene.Sprites} sprites, {particlesSeen / frames} particles (mean), {BenchScene.Labels} labels"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frame time ms: median {Percentile(times, 0.5):0.00}  p99 {Percentile(times, 0.99):0.00}  mean {times.Average():0.00}  max {times[^1]:0.00}"));
+    }
+
+    private static void MeasureHeadless(string content, float gameSeconds)
+    {
+        using var platform = new NullBackend(1280, 720);
+        var (world, _) = BuildWorld(platform, content);
+        var host = new GameHost(platform, world);
+        int steps = (int)(gameSeconds / GameHost.FixedStep);
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++)
+            host.RunFrame();
+        watch.Stop();
+        double wall = watch.Elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless (same scene): {world.Clock.Time:0.0} game s in {wall:0.00} wall s = {world.Clock.Time / wall:0.0} game s per wall s"));
+    }
+
+    private static (World World, Kestrel.Engine.Particles.ParticleEmitter Emitter) BuildWorld(IPlatform platform, string content)
+    {
+        var resources = new ResourceStore(Path.Combine(content, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
+        var world = new World(resources: resources, random: new Kestrel.Engine.SystemUniformRandom(7), platform: platform);
+        var glyphs = "Label0123456789 t=.#".Select(c => (int)c);
+        var font = platform.Renderer.LoadFont(Path.Combine(content, "Assets", "GameMain", "Fonts", "zhcnSDF.ttf"), glyphs, 48);
+        var emitter = BenchScene.Build(world, font);
+        return (world, emitter);
+    }
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}
