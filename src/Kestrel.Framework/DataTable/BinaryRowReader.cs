@@ -8,11 +8,11 @@ internal sealed class BinaryRowReader : IDataRowColumns
 {
     private static readonly UTF8Encoding s_Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly byte[] m_Data;
-    private readonly int m_End;
+    private byte[] m_Data = Array.Empty<byte>();
+    private int m_End;
     private int m_Position;
 
-    public BinaryRowReader(byte[] data, int startIndex, int length)
+    public void Reset(byte[] data, int startIndex, int length)
     {
         if (startIndex < 0 || length < 0 || startIndex > data.Length - length)
             throw new ArgumentOutOfRangeException(nameof(length), "The record lies outside the data.");
@@ -59,6 +59,7 @@ internal sealed class BinaryRowReader : IDataRowColumns
 
     private int ReadInt(string column)
     {
+        if (m_Position < m_End && m_Data[m_Position] < 0x80) return m_Data[m_Position++];   // most values fit one byte
         int value;
         try
         {

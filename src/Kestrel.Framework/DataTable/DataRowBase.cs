@@ -7,6 +7,10 @@ namespace Kestrel.Framework.DataTable;
 /// </summary>
 public abstract class DataRowBase
 {
+    // One reader of each kind per thread, reset for every row: a table of many rows makes no garbage for them.
+    [ThreadStatic] private static TextRowReader? s_TextReader;
+    [ThreadStatic] private static BinaryRowReader? s_BinaryReader;
+
     public abstract int Id { get; }
 
     /// <summary>The text cell holding the first column after <c>Id</c>: 2, or 3 when cell 2 is a free note.</summary>
@@ -15,7 +19,9 @@ public abstract class DataRowBase
     /// <summary>Fills the row from one tab-separated line. Returns true or throws <see cref="DataRowException"/>.</summary>
     public virtual bool ParseDataRow(string dataRowString, object? userData)
     {
-        MapColumns(new TextRowReader(dataRowString, FirstPropertyCell));
+        TextRowReader reader = s_TextReader ??= new TextRowReader();
+        reader.Reset(dataRowString, FirstPropertyCell);
+        MapColumns(reader);
         GeneratePropertyArray();
         return true;
     }
@@ -23,7 +29,9 @@ public abstract class DataRowBase
     /// <summary>Fills the row from the binary record of <paramref name="length"/> bytes at <paramref name="startIndex"/>.</summary>
     public virtual bool ParseDataRow(byte[] dataRowBytes, int startIndex, int length, object? userData)
     {
-        MapColumns(new BinaryRowReader(dataRowBytes, startIndex, length));
+        BinaryRowReader reader = s_BinaryReader ??= new BinaryRowReader();
+        reader.Reset(dataRowBytes, startIndex, length);
+        MapColumns(reader);
         GeneratePropertyArray();
         return true;
     }

@@ -36,19 +36,20 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
 
     public override void AddDataRows(IReadOnlyList<DataRowBase> rows)
     {
-        var batch = new HashSet<int>();
         foreach (DataRowBase row in rows)
         {
             if (row is not T)
                 throw new GameFrameworkException($"Data table '{FullName}' cannot hold a row of type '{row.GetType().FullName}'.");
-            if (m_ById.ContainsKey(row.Id) || !batch.Add(row.Id))
-                throw new GameFrameworkException($"Data table '{FullName}' already has a row with id '{row.Id}'.");
         }
-        foreach (DataRowBase row in rows)
+        m_ById.EnsureCapacity(m_ById.Count + rows.Count);
+        for (int i = 0; i < rows.Count; i++)
         {
-            m_ById.Add(row.Id, (T)row);
-            m_Rows.Add((T)row);
+            if (m_ById.TryAdd(rows[i].Id, (T)rows[i])) continue;
+            for (int added = 0; added < i; added++) m_ById.Remove(rows[added].Id);   // all or nothing
+            throw new GameFrameworkException($"Data table '{FullName}' already has a row with id '{rows[i].Id}'.");
         }
+        m_Rows.EnsureCapacity(m_Rows.Count + rows.Count);
+        foreach (DataRowBase row in rows) m_Rows.Add((T)row);
     }
 
     public List<T>.Enumerator GetEnumerator() => m_Rows.GetEnumerator();

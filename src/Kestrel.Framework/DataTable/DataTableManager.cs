@@ -83,7 +83,7 @@ public sealed class DataTableManager
     /// </summary>
     public DataTableReadResult ParseData(DataTableBase table, byte[] data, string assetName, object? userData)
     {
-        DataTableReadResult result = DataTableReader.Read(table.CreateRow, data, assetName, userData);
+        DataTableReadResult result = DataTableReader.Read(table.CreateRow, data, assetName, userData, findDuplicates: false);
         if (!result.Succeeded) return result;
         var rows = new DataRowBase[result.Rows.Count];
         for (int i = 0; i < rows.Length; i++) rows[i] = result.Rows[i].Row;
@@ -93,8 +93,11 @@ public sealed class DataTableManager
         }
         catch (GameFrameworkException e)
         {
-            var problems = new List<DataTableProblem> { new(assetName, 0, "Id", e.Message) };
-            return new DataTableReadResult(assetName, result.IsBinary, new List<ParsedRow>(), problems);
+            // The table refused an id; name the line when it is a duplicate within the asset.
+            DataTableReader.FindDuplicates(result);
+            if (result.Succeeded)
+                return new DataTableReadResult(assetName, result.IsBinary, new List<ParsedRow>(),
+                    new List<DataTableProblem> { new(assetName, 0, "Id", e.Message) });
         }
         return result;
     }

@@ -15,15 +15,41 @@ public static class DataTableReader
 
     public static bool IsBinaryAsset(string assetName) => assetName.EndsWith(BinaryExtension, StringComparison.Ordinal);
 
-    public static DataTableReadResult Read(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData)
+    public static DataTableReadResult Read(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData) =>
+        Read(createRow, data, assetName, userData, findDuplicates: true);
+
+    /// <param name="findDuplicates">False when the caller's table will refuse duplicate ids itself.</param>
+    internal static DataTableReadResult Read(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData, bool findDuplicates)
     {
-        var rows = new List<ParsedRow>();
-        var problems = new List<DataTableProblem>();
         bool binary = IsBinaryAsset(assetName);
+        // Sized up front: a large table would otherwise regrow its list through several large-object allocations.
+        var rows = new List<ParsedRow>(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
+        var problems = new List<DataTableProblem>();
         if (binary) ReadBinary(createRow, data, assetName, userData, rows, problems);
         else ReadText(createRow, data, assetName, userData, rows, problems);
-        FindDuplicates(assetName, rows, problems);
+        if (findDuplicates) FindDuplicates(assetName, rows, problems);
         return new DataTableReadResult(assetName, binary, rows, problems);
+    }
+
+    /// <summary>Adds a problem for every row whose id an earlier row already has.</summary>
+    internal static void FindDuplicates(DataTableReadResult result) =>
+        FindDuplicates(result.AssetName, (List<ParsedRow>)result.Rows, (List<DataTableProblem>)result.Problems);
+
+    private static int CountRecords(byte[] data)
+    {
+        int position = 0, count = 0;
+        try
+        {
+            while (position < data.Length && SevenBitInt.TryRead(data, ref position, out int length) && length >= 0 && length <= data.Length - position)
+            {
+                position += length;
+                count++;
+            }
+        }
+        catch (FormatException)
+        {
+        }
+        return count;
     }
 
     private static void ReadText(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
@@ -113,7 +139,7 @@ public static class DataTableReader
 
     private static void FindDuplicates(string assetName, List<ParsedRow> rows, List<DataTableProblem> problems)
     {
-        var firstLine = new Dictionary<int, int>();
+        var firstLine = new Dictionary<int, int>(rows.Count);
         foreach (ParsedRow parsed in rows)
         {
             if (firstLine.TryAdd(parsed.Row.Id, parsed.Line)) continue;
@@ -132,6 +158,8 @@ public static class DataTableReader
 
     private static int CountLineBreaks(ReadOnlySpan<byte> data)
     {
+        int lf = data.Count((byte)'\n');
+        if (data.IndexOf((byte)'\r') < 0) return lf;
         int breaks = 0;
         for (int i = 0; i < data.Length; i++)
         {

@@ -8,16 +8,19 @@ namespace Kestrel.Framework.DataTable;
 /// </summary>
 internal sealed class TextRowReader : IDataRowColumns
 {
-    private readonly string m_Line;
-    private readonly int m_FirstPropertyCell;
+    private string m_Line = string.Empty;
+    private int m_FirstPropertyCell;
     private int m_Cell;   // index of the cell that starts at m_Start
     private int m_Start;
     private int m_Next;   // the cell the next column reads
 
-    public TextRowReader(string line, int firstPropertyCell)
+    public void Reset(string line, int firstPropertyCell)
     {
         m_Line = line;
         m_FirstPropertyCell = firstPropertyCell;
+        m_Cell = 0;
+        m_Start = 0;
+        m_Next = 0;
     }
 
     public int Id(int value)

@@ -1,0 +1,49 @@
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Kestrel.Framework.DataTable;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// The same 100 000-row item table read through the table manager from its text form and from its binary form.
+/// The table is made in memory at set-up; nothing is written to disk.
+/// </summary>
+[MemoryDiagnoser]
+public class TableReadBenchmarks
+{
+    private const int Rows = 100_000;
+
+    private byte[] m_Text = null!;
+    private byte[] m_Binary = null!;
+    private DataTableManager m_Manager = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        DataRowCatalog.RegisterAll();
+        var text = new StringBuilder("#\tId\tName\tProp\tTime\tFollowId\tWeaponId\tItemlevel\tItemprop\n");
+        for (int id = 1; id <= Rows; id++)
+            text.Append('\t').Append(id).Append("\tItem ").Append(id).Append('\t').Append(5 + id % 2).Append("\t0\t0\t0\t")
+                .Append(3 + id % 3).Append('\t').Append(1 + id % 7).Append('\n');
+        m_Text = Encoding.UTF8.GetBytes(text.ToString());
+        m_Manager = new DataTableManager();
+        DataTableReadResult read = DataTableReader.Read(() => new DRitem(), m_Text, "item.txt", null);
+        if (!read.Succeeded || read.Rows.Count != Rows) throw new InvalidOperationException(read.ErrorMessage);
+        m_Binary = DataTableWriter.ToBinary(read.Rows.Select(r => r.Row));
+        Console.WriteLine($"// text {m_Text.Length} bytes, binary {m_Binary.Length} bytes");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int ReadText() => Read(m_Text, "Assets/GameMain/DataTables/item.txt");
+
+    [Benchmark]
+    public int ReadBinary() => Read(m_Binary, "Assets/GameMain/DataTables/item.bytes");
+
+    private int Read(byte[] data, string assetName)
+    {
+        var table = new DataTable<DRitem>();
+        DataTableReadResult result = m_Manager.ParseData(table, data, assetName, null);
+        if (!result.Succeeded) throw new InvalidOperationException(result.ErrorMessage);
+        return table.Count;
+    }
+}
