@@ -68,7 +68,16 @@ public sealed class PacketFrameReader
 
         if (m_Body.Length < length)
             m_Body = new byte[Math.Min(m_MaxPacketLength, Math.Max(length, m_Body.Length * 2))];
-        got = await FillAsync(stream, m_Body, length, cancellationToken).ConfigureAwait(false);
+        try
+        {
+            got = await FillAsync(stream, m_Body, length, cancellationToken).ConfigureAwait(false);
+        }
+        catch
+        {
+            // Closed or failed under the read: the header still goes back.
+            if (header is IReference pooled) ReferencePool.Release(pooled);
+            throw;
+        }
         if (got < length)
         {
             if (header is IReference pooled) ReferencePool.Release(pooled);

@@ -318,9 +318,15 @@ internal sealed class TcpNetworkChannel : INetworkChannel
         await using var stream = new NetworkStream(session.Socket, ownsSocket: false);
         try
         {
-            while (true)
+            // Reads can complete from buffered bytes without looking at the token, so it is checked here.
+            while (!token.IsCancellationRequested)
             {
                 var result = await session.Reader.ReadAsync(stream, token).ConfigureAwait(false);
+                if (token.IsCancellationRequested)
+                {
+                    if (result.Packet is { } dropped) ReferencePool.Release(dropped);
+                    return;
+                }
                 if (result.CustomErrorData is { } custom) m_Incoming.Enqueue(ChannelItem.Custom(session, custom));
                 switch (result.Outcome)
                 {

@@ -123,8 +123,15 @@ public sealed class ReceivePathFuzzTests(ITestOutputHelper output)
             server.Next();
         }
         delivered = client.Received.Count;
-
         Assert.True(delivered > 0);
+
+        // A packet the reader decoded while the channel was closing is dropped by a later update.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while ((Using<SCPacketHeader>() != headersOut || Using<SCHeartBeat>() != packetsOut) && DateTime.UtcNow < deadline)
+        {
+            client.Manager.Update(0f, 0f);
+            Thread.Sleep(1);
+        }
         Assert.Equal(headersOut, Using<SCPacketHeader>());
         Assert.Equal(packetsOut, Using<SCHeartBeat>());
     }
