@@ -10,6 +10,8 @@ namespace Kestrel.Engine.UI;
 public sealed class Slider : Selectable, IDragHandler
 {
     private float m_Value;
+    private Image? m_FillImage;
+    private GameObject? m_Handle;
 
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
@@ -18,10 +20,26 @@ public sealed class Slider : Selectable, IDragHandler
     public bool WholeNumbers { get; set; }
 
     /// <summary>Filled from the left in proportion to the value.</summary>
-    public Image? FillImage { get; set; }
+    public Image? FillImage
+    {
+        get => m_FillImage;
+        set
+        {
+            m_FillImage = value;
+            ShowValue();
+        }
+    }
 
     /// <summary>A child placed across the slider's width at the value.</summary>
-    public GameObject? Handle { get; set; }
+    public GameObject? Handle
+    {
+        get => m_Handle;
+        set
+        {
+            m_Handle = value;
+            ShowValue();
+        }
+    }
 
     public float Value
     {
@@ -47,6 +65,12 @@ public sealed class Slider : Selectable, IDragHandler
 
     protected override void Awake() => Set(m_Value, notify: false);
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ShowValue();
+    }
+
     private void Set(float value, bool notify)
     {
         float lo = Math.Min(MinValue, MaxValue), hi = Math.Max(MinValue, MaxValue);
@@ -67,9 +91,10 @@ public sealed class Slider : Selectable, IDragHandler
     private void ShowValue()
     {
         float t = Math.Clamp(NormalizedValue, 0f, 1f);
-        if (FillImage is { } fill)
+        if (m_FillImage is { } fill)
             fill.FillAmount = t;
-        if (Handle is { } handle && UITree.LocalRectOf(GameObject) is { } rect)
+        // The handle needs the slider's rectangle, so it waits until the slider is live (OnEnable shows it).
+        if (m_Handle is { } handle && IsActiveAndEnabled && UITree.LocalRectOf(GameObject) is { } rect)
             handle.LocalPosition = handle.LocalPosition with { X = rect.X + rect.Width * t };
     }
 

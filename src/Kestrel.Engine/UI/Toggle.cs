@@ -6,9 +6,18 @@ namespace Kestrel.Engine.UI;
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool m_IsOn;
+    private GameObject? m_Checkmark;
 
     /// <summary>Shown while on, hidden while off.</summary>
-    public GameObject? Checkmark { get; set; }
+    public GameObject? Checkmark
+    {
+        get => m_Checkmark;
+        set
+        {
+            m_Checkmark = value;
+            ShowCheckmark();
+        }
+    }
 
     public bool IsOn
     {

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Scene;
+using Kestrel.Engine.UI;
+using UIText = Kestrel.Engine.UI.Text;
+
+namespace Kestrel.Engine.Tests.UI;
+
+public class CanvasRenderTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 0f, 0f, 1f)]
+    [InlineData(1280, 720, 0f, 0f, 0.6666667f)]
+    [InlineData(2560, 1080, 320f, 0f, 1f)]
+    [InlineData(1080, 1920, 0f, 656.25f, 0.5625f)]
+    public void A_full_canvas_picture_fills_the_fitted_viewport_without_stretching(int w, int h, float x, float y, float scale)
+    {
+        var ui = new UIWorld(w, h);
+        var bg = ui.Rect("Bg", Vector2.Zero, Vector2.Zero);
+        bg.GetComponent<UIRect>()!.StretchToParent();
+        bg.GetComponent<Image>()!.Sprite = UIWorld.Sprite(64, 64);
+
+        var call = Assert.Single(ui.Render());
+        Assert.Equal(x, call.Dest.X, 2);
+        Assert.Equal(y, call.Dest.Y, 2);
+        Assert.Equal(1920f * scale, call.Dest.Width, 1);
+        Assert.Equal(1080f * scale, call.Dest.Height, 1);
+    }
+
+    [Fact]
+    public void Draws_depth_first_in_child_order_with_group_alpha_multiplied()
+    {
+        var ui = new UIWorld();
+        var sprite = UIWorld.Sprite(10, 10);
+        var a = ui.Rect("A", new Vector2(100, 100), new Vector2(10, 10));
+        var a1 = ui.Rect("A1", Vector2.Zero, new Vector2(10, 10), a);
+        var b = ui.Rect("B", new Vector2(200, 100), new Vector2(10, 10));
+        foreach (var go in new[] { a, a1, b })
+            go.GetComponent<Image>()!.Sprite = sprite;
+        a.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = a1.AddComponent<CanvasGroup>();
+        inner.Alpha = 0.5f;
+        a1.GetComponent<Image>()!.Color = new Color(1f, 0f, 0f, 0.8f);
+
+        var calls = ui.Render();
+
+        Assert.Equal(new[] { 95f, 95f, 195f }, calls.Select(c => c.Dest.X));
+        Assert.Equal(0.5f, calls[0].Color.A, 4);
+        Assert.Equal(0.2f, calls[1].Color.A, 4);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.2f), calls[1].Color);
+        Assert.Equal(1f, calls[2].Color.A);
+
+        inner.Alpha = 0f; // an invisible subtree is skipped
+        Assert.Equal(2, ui.Render().Count);
+    }
+
+    [Fact]
+    public void An_image_without_sprite_draws_only_as_a_fill_panel_and_disabling_it_keeps_its_children()
+    {
+        var ui = new UIWorld();
+        var panel = ui.Rect("Flash", new Vector2(960, 540), new Vector2(1920, 1080));
+        var child = ui.Rect("Icon", Vector2.Zero, new Vector2(10, 10), panel);
+        child.GetComponent<Image>()!.Sprite = UIWorld.Sprite(10, 10);
+        var image = panel.GetComponent<Image>()!;
+
+        Assert.Equal(new[] { "texture" }, ui.Render().Select(c => c.Kind));
+
+        image.FillWhenEmpty = true;
+        var calls = ui.Render();
+        Assert.Equal(new[] { "rect", "texture" }, calls.Select(c => c.Kind));
+        Assert.Equal(new RectF(0, 0, 1920, 1080), calls[0].Dest);
+
+        image.Enabled = false;
+        Assert.Equal(new[] { "texture" }, ui.Render().Select(c => c.Kind));
+    }
+
+    [Fact]
+    public void Stretch_with_margins_sets_size_and_position_from_the_parent()
+    {
+        var ui = new UIWorld();
+        var frame = ui.Rect("Frame", new Vector2(500, 400), new Vector2(400, 200));
+        var fill = ui.Rect("Fill", Vector2.Zero, Vector2.Zero, frame);
+        fill.GetComponent<UIRect>()!.StretchToParent(10, 20, 30, 40);
+        fill.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0f);
+
+        var r = fill.GetComponent<UIRect>()!.GetCanvasRect();
+
+        Assert.Equal(new RectF(310, 320, 360, 140), r);
+        Assert.Equal(new Vector2(360, 140), fill.GetComponent<UIRect>()!.Size);
+        Assert.Equal(new Vector3(-190, -80, 0), fill.LocalPosition);
+    }
+
+    [Fact]
+    public void Screen_rect_and_centre_follow_the_fit_for_automation()
+    {
+        var ui = new UIWorld(1280, 720);
+        var button = ui.Rect("DrawOneButton", new Vector2(1500, 900), new Vector2(300, 120));
+
+        var r = button.GetComponent<UIRect>()!.GetScreenRect();
+
+        Assert.Equal(900f, r.X, 2);
+        Assert.Equal(560f, r.Y, 2);
+        Assert.Equal(200f, r.Width, 2);
+        Assert.Equal(new Vector2(1000, 600), UIQuery.ScreenCenter(button));
+        Assert.Null(UIQuery.ScreenCenter(new GameObject("Loose")));
+    }
+
+    [Fact]
+    public void Preserve_aspect_and_fill_amount_shape_the_picture()
+    {
+        var ui = new UIWorld();
+        var go = ui.Rect("Portrait", new Vector2(500, 500), new Vector2(400, 200));
+        var image = go.GetComponent<Image>()!;
+        image.Sprite = UIWorld.Sprite(100, 100);
+        image.PreserveAspect = true;
+        Assert.Equal(new RectF(400, 400, 200, 200), ui.Render().Single().Dest);
+
+        image.PreserveAspect = false;
+        image.FillAmount = 0.25f;
+        var call = ui.Render().Single();
+        Assert.Equal(new RectF(300, 400, 100, 200), call.Dest);
+        Assert.Equal(25f, call.Source.Width, 3);
+    }
+
+    [Fact]
+    public void Additive_parts_switch_blending_and_the_canvas_puts_it_back()
+    {
+        var ui = new UIWorld();
+        var glow = ui.Rect("Glow", new Vector2(100, 100), new Vector2(10, 10));
+        glow.GetComponent<Image>()!.Sprite = UIWorld.Sprite(10, 10);
+        glow.GetComponent<Image>()!.Blend = BlendMode.Additive;
+        var plain = ui.Rect("Plain", new Vector2(200, 100), new Vector2(10, 10));
+        plain.GetComponent<Image>()!.Sprite = UIWorld.Sprite(10, 10);
+
+        var calls = ui.Render();
+
+        Assert.Equal(new[] { BlendMode.Additive, BlendMode.Alpha }, calls.Select(c => c.Blend));
+        Assert.Equal(BlendMode.Alpha, ui.Renderer.Blend);
+    }
+
+    [Fact]
+    public void Rotated_and_mirrored_pictures_keep_their_size()
+    {
+        var ui = new UIWorld();
+        var go = ui.Rect("Turned", new Vector2(500, 500), new Vector2(100, 50));
+        go.GetComponent<Image>()!.Sprite = UIWorld.Sprite(100, 50);
+        go.LocalRotation = 90f;
+
+        var call = ui.Render().Single();
+        Assert.Equal(90f, call.Rotation, 3);
+        Assert.Equal(100f, call.Dest.Width, 3);
+        Assert.Equal(50f, call.Dest.Height, 3);
+        // Rotating about the top-left: local (-50, -25) turns to (25, -50) from the centre.
+        Assert.Equal(525f, call.Dest.X, 3);
+        Assert.Equal(450f, call.Dest.Y, 3);
+
+        go.LocalRotation = 0f;
+        go.LocalScale = new Vector3(-1f, 1f, 1f);
+        call = ui.Render().Single();
+        Assert.True(call.Source.Width < 0f);
+        Assert.Equal(new RectF(450, 475, 100, 50), call.Dest);
+    }
+
+    [Fact]
+    public void Text_is_aligned_and_wrapped_in_its_rectangle()
+    {
+        var ui = new UIWorld();
+        var label = ui.Rect("Label", new Vector2(500, 500), new Vector2(200, 100), image: false);
+        var text = label.AddComponent<UIText>();
+        text.FontSize = 20f;
+        text.Alignment = TextAlignment.TopLeft;
+        text.Wrap = true; // 10 units per character: "alpha beta gamma" is 160 of 200, with " delta" 220
+        text.Value = "alpha beta gamma delta";
+
+        var lines = ui.Render().Where(c => c.Kind == "text").ToList();
+
+        Assert.Equal(new[] { "alpha beta gamma", "delta" }, lines.Select(l => l.Text));
+        Assert.All(lines, l => Assert.Equal(400f, l.Dest.X));
+        Assert.Equal(450f, lines[0].Dest.Y);
+        Assert.Equal(474f, lines[1].Dest.Y); // line height 1.2 x 20
+
+        text.Alignment = TextAlignment.BottomRight;
+        text.Wrap = false;
+        var single = ui.Render().Single(c => c.Kind == "text");
+        Assert.Equal(600f - 220f, single.Dest.X); // 22 characters, 220 wide, right-aligned
+        Assert.Equal(550f - 20f, single.Dest.Y);
+    }
+
+    [Fact]
+    public void Wrapping_breaks_text_without_spaces_between_characters()
+    {
+        var lines = new List<string>();
+        TextLayout.Wrap("抽卡十连抽卡十连", 40f, s => s.Length * 10f, lines);
+        Assert.Equal(new[] { "抽卡十连", "抽卡十连" }, lines);
+
+        TextLayout.Wrap("a\nbb cc", 30f, s => s.Length * 10f, lines);
+        Assert.Equal(new[] { "a", "bb", "cc" }, lines);
+    }
+
+    [Fact]
+    public void Scroll_lists_clip_their_content()
+    {
+        var ui = new UIWorld();
+        var list = ui.Rect("List", new Vector2(960, 540), new Vector2(400, 300));
+        var content = new GameObject("Content");
+        content.AddComponent<UIRect>();
+        content.SetParent(list);
+        list.AddComponent<ScrollList>().Content = content;
+        ui.Rect("Item", Vector2.Zero, new Vector2(400, 100), content).GetComponent<Image>()!.Sprite = UIWorld.Sprite(4, 4);
+
+        ui.Render();
+
+        Assert.Equal(new RectF(760, 390, 400, 300), Assert.Single(ui.Renderer.Clips));
+        Assert.Equal(0, ui.Renderer.OpenClips);
+    }
+}
