@@ -13,9 +13,11 @@ public class LotteManagerTests
         "\t1\tA\t10;20;30\t1;1;1\t20\t1\t0\t10\t0\t1\t0\n" +
         "\t2\tWeapons\t40\t1\t40\t3\t0\t40\t0\t3\t0\n";
 
+    /// <summary>A controller on an object of its own world, so the screen's hooks have a world to run in.</summary>
     private static LotteManager FreshManager(int rough = 1000)
     {
-        LotteManager manager = LotteManager.instance;
+        LotteManager manager = new World().Add(new GameObject("Lotte")).AddComponent<LotteManager>();
+        Assert.Same(manager, LotteManager.instance);
         manager.roughNum = rough;
         manager.curIdx = 0;
         manager.fiveStarItems = manager.DealWithFiveStarGroup();
