@@ -14,6 +14,9 @@ public sealed class Camera : Component, IRenderRoot
     private readonly List<(SpriteRenderer Renderer, int Index)> m_Visible = new();
     private readonly List<SpriteRenderer> m_Found = new();
 
+    [ThreadStatic]
+    private static List<Camera>? s_Scratch;
+
     /// <summary>Half the height of the view in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
@@ -32,12 +35,16 @@ public sealed class Camera : Component, IRenderRoot
     public static Camera? Main(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        var cameras = s_Scratch ??= new List<Camera>();
+        cameras.Clear();
+        world.FindComponents(cameras);
         Camera? best = null;
-        foreach (var camera in world.FindComponents<Camera>())
+        foreach (var camera in cameras)
         {
             if (best is null || camera.Depth < best.Depth)
                 best = camera;
         }
+        cameras.Clear();
         return best;
     }
 

@@ -59,7 +59,25 @@ public sealed partial class World
     {
         if (!ReferenceEquals(gameObject.World, this) || gameObject.IsDestroyed)
             return;
-        var nodes = Collect(gameObject);
+        RefreshLifecycle(Collect(gameObject));
+    }
+
+    /// <summary>Adds several roots at once (a scene): all are in the world before the first Awake runs.</summary>
+    internal void AddRoots(IReadOnlyList<GameObject> roots)
+    {
+        var nodes = new List<GameObject>();
+        foreach (var root in roots)
+        {
+            m_Roots.Add(root);
+            root.SetWorldRecursive(this);
+        }
+        foreach (var root in roots)
+            nodes.AddRange(Collect(root));
+        RefreshLifecycle(nodes);
+    }
+
+    private void RefreshLifecycle(List<GameObject> nodes)
+    {
         foreach (var node in nodes)
         {
             if (!ReferenceEquals(node.World, this) || !node.ActiveInHierarchy)

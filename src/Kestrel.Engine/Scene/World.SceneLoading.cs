@@ -137,8 +137,7 @@ public sealed partial class World
         var roots = new SceneBuilder(sources, Resources).BuildScene();
         var scene = new SceneInstance(SceneName(sources, relative), relative, roots);
         m_Scenes.Add(scene);
-        foreach (var root in roots)
-            Add(root);
+        AddRoots(roots);
         return scene;
     }
 

@@ -41,7 +41,10 @@ public sealed partial class World
         Resources = resources ?? new ResourceStore(System.IO.Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain", "Resources"), platform?.Renderer, platform?.Audio);
         Random = random ?? new SystemUniformRandom();
         Tweens = new Tween.TweenRunner(this);
+        m_ReportLooseError = e => ReportError(null, e);
     }
+
+    private readonly Action<Exception> m_ReportLooseError;
 
     public GameClock Clock { get; }
 
@@ -304,8 +307,8 @@ public sealed partial class World
             }
             m_Frame.Clear();
 
-            Scheduler.RunDueCalls(Clock, e => ReportError(null, e));
-            Scheduler.RunRoutines(Clock, e => ReportError(null, e));
+            Scheduler.RunDueCalls(Clock, m_ReportLooseError);
+            Scheduler.RunRoutines(Clock, m_ReportLooseError);
             Tweens.Update();
 
             for (int i = 0; i < m_Systems.Count; i++)

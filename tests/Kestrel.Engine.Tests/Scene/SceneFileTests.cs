@@ -164,6 +164,23 @@ public class SceneFileTests : IDisposable
         Assert.Empty(m_World.Roots); // nothing half-built reaches the world
     }
 
+    /// <summary>Looks up another root of its scene in Awake.</summary>
+    public sealed class Seeker : Component
+    {
+        public bool FoundAtAwake;
+
+        protected override void Awake() => FoundAtAwake = World!.FindObject("Second") is not null;
+    }
+
+    [Fact]
+    public void Every_root_of_a_scene_is_in_the_world_before_the_first_awake()
+    {
+        ComponentRegistry.Register<Seeker>();
+        m_Content.Scene("Two", """{ "objects": [ { "name": "First", "components": [ { "type": "Seeker" } ] }, { "name": "Second" } ] }""");
+        var scene = m_World.LoadScene("Two");
+        Assert.True(scene.Find("First")!.GetComponent<Seeker>()!.FoundAtAwake);
+    }
+
     [Fact]
     public void Malformed_json_names_its_line()
     {
