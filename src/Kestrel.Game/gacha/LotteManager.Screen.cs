@@ -102,7 +102,8 @@ public partial class LotteManager
 
     protected override void Update(FrameTime time)
     {
-        if (World?.Input is not { } input)
+        // Key edges belong to the first step after a poll, so catch-up steps do not act twice.
+        if (World is not { InputFresh: true, Input: { } input })
             return;
         switch (Phase)
         {

@@ -1,0 +1,93 @@
+using Kestrel;
+using Kestrel.Engine.Launch;
+using Kestrel.Engine.Scene;
+
+/// <summary>
+/// The gacha screen as automation reads it: phase, currency, selection, every banner's counter and flag, the
+/// last draw, the result page and which parts are shown. Reads only; never creates a controller.
+/// </summary>
+public sealed class GachaStateSource : IGameStateSource
+{
+    /// <summary>The screen parts reported under "visible", in screen order.</summary>
+    public static readonly IReadOnlyList<string> Parts =
+    [
+        "PickUpBtnParent", "Banner", "PityPanel", "DrawOneButton", "DrawTenButton", "RoughLabel",
+        "EffectBg", "GachaIllustBg", "Panel", "GachaIllustSet", "SkipButton", "WhitePanel",
+        "ResultPage", "OddsPanel", "HistoryPanel",
+    ];
+
+    // Full-screen parts: what lies under them in draw order is not on screen.
+    private static readonly HashSet<string> s_Covers = ["EffectBg", "GachaIllustBg", "WhitePanel", "ResultPage"];
+
+    private readonly Func<string?> m_Procedure;
+    private readonly Func<string?> m_Scene;
+
+    public GachaStateSource(Func<string?>? procedure = null, Func<string?>? scene = null)
+    {
+        m_Procedure = procedure ?? (() => null);
+        m_Scene = scene ?? (() => LotteManager.Current is { } m ? m.World?.Scenes.LastOrDefault()?.Name : null);
+    }
+
+    public GameStateSnapshot CaptureState()
+    {
+        var manager = LotteManager.Current;
+        if (manager is null)
+            return new GameStateSnapshot { Procedure = m_Procedure(), Scene = m_Scene(), Phase = "boot" };
+        return new GameStateSnapshot
+        {
+            Procedure = m_Procedure(),
+            Scene = m_Scene(),
+            Phase = PhaseName(manager.Phase),
+            RoughNum = manager.roughNum,
+            CurIdx = manager.curIdx,
+            Banners = manager.lotteDatas.Select(b => new BannerSnapshot(b.table.Id, b.LotteNum, b.isKing)).ToList(),
+            LastDraw = manager.lotteItemsIds.ToList(),
+            Result = manager.Phase == GachaPhase.Result ? manager.result.Select(r => r.TypeId).ToList() : [],
+            Music = MusicName(manager.Sound?.CurrentMusic),
+            Visible = VisibleParts(manager.GameObject),
+        };
+    }
+
+    public static string PhaseName(GachaPhase phase) => phase switch
+    {
+        GachaPhase.Selection => "selection",
+        GachaPhase.DrawAnimation => "drawAnimation",
+        GachaPhase.Reveal => "reveal",
+        GachaPhase.Flash => "flash",
+        GachaPhase.Result => "result",
+        _ => "error",
+    };
+
+    private static string? MusicName(int? musicId)
+    {
+        if (musicId is not int id)
+            return null;
+        return Global.instance.DataTables.GetDataTable<DRMusic>()?.GetDataRow(id)?.AssetName ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static List<string> VisibleParts(GameObject screen)
+    {
+        var shown = new List<string>();
+        foreach (var name in Parts)
+        {
+            if (FindBelow(screen, name) is not { ActiveInHierarchy: true })
+                continue;
+            if (s_Covers.Contains(name))
+                shown.Clear();
+            shown.Add(name);
+        }
+        return shown;
+    }
+
+    private static GameObject? FindBelow(GameObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name)
+                return child;
+            if (FindBelow(child, name) is { } found)
+                return found;
+        }
+        return null;
+    }
+}

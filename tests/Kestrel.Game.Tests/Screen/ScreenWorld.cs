@@ -1,0 +1,99 @@
+using Kestrel.Engine;
+using Kestrel.Engine.Animation;
+using Kestrel.Engine.Resources;
+using Kestrel.Engine.Scene;
+using Kestrel.Engine.UI;
+using Kestrel.Game.Tests.Support;
+
+namespace Kestrel.Game.Tests.Screen;
+
+/// <summary>
+/// The gacha scene loaded from its file into a headless world, over the repository's sprites and rigs and the
+/// given tables, with a sound recorder in place of the sound manager. Time moves only when a test steps it.
+/// </summary>
+public sealed class ScreenWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly GachaScope m_Scope;
+    private readonly ResourceStore? m_OldResources;
+
+    public ScreenWorld(IUniformRandom random, params (string Table, string Text)[] tables)
+    {
+        m_Scope = new GachaScope(random, tables);
+        ComponentRegistry.RegisterAssembly(typeof(LotteManager).Assembly);
+        m_OldResources = Global.instance.Resources;
+        World = new World { ContentRoot = RepoPaths.Root };
+        World.Random = new SystemUniformRandom(7);
+        World.Resources = new ResourceStore(Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Resources"), null, null, Warnings.Add);
+        World.Warning += Warnings.Add;
+        World.Error += (_, e) => Errors.Add(e);
+        World.Input = Input;
+        Global.instance.Resources = World.Resources;
+        World.LoadScene("Lotte");
+        Manager = World.FindComponent<LotteManager>() ?? throw new InvalidOperationException("The scene has no LotteManager.");
+        Sound = new SoundRecorder(() => World.Clock.Time);
+        Manager.Sound = Sound;
+        Step();
+    }
+
+    /// <summary>The repository's sample tables.</summary>
+    public static (string, string)[] SampleTables() =>
+        new[] { "item", "itemgroup", "lotte", "Music" }.Select(n => (n, File.ReadAllText(Path.Combine(RepoPaths.DataTables, n + ".txt")))).ToArray();
+
+    public World World { get; }
+    public LotteManager Manager { get; }
+    public SoundRecorder Sound { get; }
+    public FakeInput Input { get; } = new();
+    public List<string> Warnings { get; } = new();
+    public List<Exception> Errors { get; } = new();
+
+    public float Time => World.Clock.Time;
+
+    public GameObject Find(string path) => World.FindObject("Lotte/" + path, includeInactive: true)
+        ?? throw new InvalidOperationException($"No object Lotte/{path}.");
+
+    public T Get<T>(string path) where T : Component => Find(path).GetComponent<T>()
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} on Lotte/{path}.");
+
+    public bool Shown(string path) => Find(path).ActiveInHierarchy;
+
+    public SkeletonGraphic Panel => Get<SkeletonGraphic>("Panel");
+
+    public string? PanelAnimation => Panel.GetCurrent(0)?.AnimationName;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.PollInput();
+            World.Step(Frame);
+        }
+        if (Errors.Count > 0)
+            throw new AggregateException("The world reported errors", Errors);
+    }
+
+    /// <summary>Steps whole frames until game time reaches <paramref name="time"/> seconds since the world began.</summary>
+    public void RunUntil(float time)
+    {
+        while (World.Clock.Time < time - 1e-4f)
+            Step();
+    }
+
+    public void RunFor(float seconds) => RunUntil(Time + seconds);
+
+    public void Press(string path) => Get<Button>(path).Click();
+
+    public void Key(Kestrel.Engine.Backend.Key key)
+    {
+        Input.Press(key);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Global.instance.Resources = m_OldResources;
+        m_Scope.Dispose();
+        World.Resources.Dispose();
+    }
+}
