@@ -17,11 +17,13 @@ public sealed class TemplateCache
         m_Builder = builder ?? throw new ArgumentNullException(nameof(builder));
     }
 
-    /// <summary>Templates read by the world's own template reader (object trees in ".prefab.json" files).</summary>
+    /// <summary>Templates built by the world's own template reader from the loaded ".prefab.json" text.</summary>
     public static TemplateCache ForWorld(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return new TemplateCache(asset => world.LoadPrefab(Path.GetRelativePath(world.ContentRoot, asset.FullPath).Replace(Path.DirectorySeparatorChar, '/')));
+        return new TemplateCache(asset => asset.Text != null
+            ? world.BuildPrefab(asset.Name, asset.Text)
+            : throw new GameFrameworkException($"{asset.Name}: a template must be a .prefab.json text asset"));
     }
 
     public int Count => m_Templates.Count;
