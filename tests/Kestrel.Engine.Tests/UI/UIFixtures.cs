@@ -66,7 +66,8 @@ public sealed class RecordingRenderer : IRenderer
     public int OpenClips { get; private set; }
     public BlendMode Blend => m_Blend;
 
-    public ITexture? LoadTexture(string fullPath) => null;
+    /// <summary>Any existing file loads as a 16x16 texture.</summary>
+    public ITexture? LoadTexture(string fullPath) => File.Exists(fullPath) ? new FakeTexture(16, 16) : null;
     public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize) => null;
     public void BeginFrame(Color clear) => Calls.Clear();
     public void EndFrame() { }
