@@ -229,13 +229,16 @@ public sealed partial class World
     {
         if (!node.ActiveSelf || node.IsDestroyed)
             return;
-        foreach (var c in node.Components)
+        // Index loops: these run every frame, and enumerating through the read-only interfaces would allocate.
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c.Live && c is T t)
+            if (components[i].Live && components[i] is T t)
                 into.Add(t);
         }
-        foreach (var child in node.Children)
-            CollectLiveOf(child, into);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectLiveOf(children[i], into);
     }
 
     // ---- systems ----
