@@ -1,0 +1,205 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Kestrel.App.Tools;
+using Kestrel.EndToEnd.Tests.Harness;
+
+namespace Kestrel.EndToEnd.Tests.Network;
+
+public sealed class NetToolsTests
+{
+    private static async Task<(ProbeRun Run, JsonElement[] PeerLog)> ProbeAgainstPeer(double heartbeat, double seconds)
+    {
+        var log = new StringWriter();
+        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
+        var run = await Task.Run(() => ProbeRun.Against(peer.EndPoint.Port, heartbeat, seconds));
+        await peer.DisposeAsync();
+        return (run, ParseLog(log));
+    }
+
+    private static JsonElement[] ParseLog(StringWriter log) =>
+        log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+
+    [Fact]
+    public async Task TheProbeTradesHeartBeatsWithThePeerAndEndsCleanly()
+    {
+        var (run, peerLog) = await ProbeAgainstPeer(heartbeat: 0.1, seconds: 1.2);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Compact;
+        Assert.Equal("connected", lines[0]);
+        Assert.Equal("closed", lines[^1]);
+        var middle = lines[1..^1];
+        Assert.All(middle, l => Assert.Contains(l, new[] { "sent:1", "received:2" }));
+        var sent = middle.Count(l => l == "sent:1");
+        var received = middle.Count(l => l == "received:2");
+        Assert.InRange(sent, 5, 13);
+        // Each answer follows its heartbeat; only the last may still be on its way at the end.
+        Assert.InRange(received, sent - 1, sent);
+        var outstanding = 0;
+        foreach (var line in middle)
+        {
+            outstanding += line == "sent:1" ? 1 : -1;
+            Assert.InRange(outstanding, 0, 2);
+        }
+
+        Assert.Equal(["listening", "connected", "closed"], peerLog.Select(l => l.GetProperty("event").GetString()));
+        Assert.InRange(peerLog[2].GetProperty("heartbeats").GetInt32(), received, sent);
+    }
+
+    [Fact]
+    public async Task ThePeerServesSeveralClientsAtOnce()
+    {
+        var log = new StringWriter();
+        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
+        var runs = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(() => ProbeRun.Against(peer.EndPoint.Port, 0.1, 0.8))));
+        await peer.DisposeAsync();
+
+        Assert.All(runs, r => Assert.True(r.ExitCode == 0 && r.Compact.Contains("received:2"), r.ToString()));
+        var peerLog = ParseLog(log);
+        var clients = peerLog.Where(l => l.GetProperty("event").GetString() == "closed").Select(l => l.GetProperty("client").GetInt32());
+        Assert.Equal([1, 2, 3], clients.Order());
+        Assert.DoesNotContain(peerLog, l => l.GetProperty("event").GetString() == "error");
+    }
+
+    [Fact]
+    public async Task ASilentServerEndsTheProbeAfterTwoMissedHeartBeats()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var accepted = listener.AcceptSocketAsync();
+        try
+        {
+            var run = await Task.Run(() => ProbeRun.Against(((IPEndPoint)listener.LocalEndpoint).Port, 0.2, 10));
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Equal(["connected", "sent:1", "missedHeartbeat:1", "sent:1", "missedHeartbeat:2", "closed"], run.Compact);
+        }
+        finally
+        {
+            (await accepted).Dispose();
+            listener.Stop();
+        }
+    }
+
+    public static TheoryData<string, byte[], string> HostileServers => new()
+    {
+        { "oversized frame", [0x02, 0xFF, 0xFF, 0xFF], "error:PacketTooLarge" },
+        { "hang-up inside a header", [0x02, 0x04], "error:ReceiveError" },
+        { "hang-up inside a body", [0x02, 0x04, 0x00, 0x00, 0x00], "error:ReceiveError" },
+        { "broken body", [0x02, 0x05, 0x00, 0x00, 0x01, 0x00, 0x00, 0x00, 0x07], "error:DeserializePacketError" },
+        { "random bytes", RandomBytes(4096), "error:" },
+        { "heartbeat then hang-up", [0x02, 0x04, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00], "received:2" },
+    };
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(7).NextBytes(bytes);
+        bytes[0] = 0x02;
+        return bytes;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileServers))]
+    public async Task WhateverAServerSendsTheProbeReportsItAndExitsOne(string what, byte[] sends, string reported)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var serve = Task.Run(async () =>
+        {
+            using var socket = await listener.AcceptSocketAsync();
+            await socket.SendAsync(sends);
+            socket.Shutdown(SocketShutdown.Send);
+            // Keep reading until the probe hangs up, so the bytes are not reset away.
+            var sink = new byte[256];
+            while (await socket.ReceiveAsync(sink) > 0) { }
+        });
+        try
+        {
+            var run = await Task.Run(() => ProbeRun.Against(((IPEndPoint)listener.LocalEndpoint).Port, 5, 10));
+            Assert.True(run.ExitCode == 1, $"{what}: {run}");
+            Assert.Equal("connected", run.Compact[0]);
+            Assert.Equal("closed", run.Compact[^1]);
+            Assert.Contains(run.Compact, l => l.StartsWith(reported));
+            foreach (var error in run.Lines.Where(l => l.GetProperty("event").GetString() == "error"))
+                Assert.False(string.IsNullOrWhiteSpace(error.GetProperty("message").GetString()));
+            Assert.Empty(run.Stderr);
+        }
+        finally
+        {
+            await serve.WaitAsync(TimeSpan.FromSeconds(10));
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task ThePeerDropsAClientThatAnnouncesTooMuchAndKeepsServing()
+    {
+        var log = new StringWriter();
+        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
+        using (var hostile = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp))
+        {
+            await hostile.ConnectAsync(peer.EndPoint);
+            await hostile.SendAsync(new byte[] { 0x01, 0xFF, 0xFF, 0xFF });
+            var buffer = new byte[16];
+            Assert.Equal(0, await hostile.ReceiveAsync(buffer, SocketFlags.None).WaitAsync(TimeSpan.FromSeconds(5)));
+        }
+        var run = await Task.Run(() => ProbeRun.Against(peer.EndPoint.Port, 0.1, 0.5));
+        await peer.DisposeAsync();
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var error = Assert.Single(ParseLog(log), l => l.GetProperty("event").GetString() == "error");
+        Assert.Equal(1, error.GetProperty("client").GetInt32());
+        Assert.Contains("16777215", error.GetProperty("message").GetString());
+    }
+
+    [Theory]
+    [InlineData("--connect", "127.0.0.1", "--heartbeat", "1", "--for", "1")]
+    [InlineData("--connect", "127.0.0.1:0", "--heartbeat", "1", "--for", "1")]
+    [InlineData("--connect", "127.0.0.1:5000", "--heartbeat", "0", "--for", "1")]
+    [InlineData("--connect", "127.0.0.1:5000", "--heartbeat", "1")]
+    [InlineData("--connect", "127.0.0.1:5000", "--heartbeat", "1", "--for", "x")]
+    [InlineData("--connect", "127.0.0.1:5000", "--heartbeat", "1", "--for", "1", "--loud")]
+    public void BadProbeArgumentsExitTwoWithTheUsage(params string[] args)
+    {
+        var run = ProbeRun.Start(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Empty(run.Lines);
+        Assert.StartsWith("net-probe:", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData]
+    [InlineData("--port")]
+    [InlineData("--port", "70000")]
+    [InlineData("--port", "1", "--bind", "nowhere")]
+    public void BadPeerArgumentsExitTwoWithTheUsage(params string[] args)
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, new NetPeerTool().Run(args, new StringWriter(), error));
+        Assert.StartsWith("net-peer:", error.ToString());
+    }
+
+    [Fact]
+    public async Task TheBuiltExecutableProbesThePeer()
+    {
+        var log = new StringWriter();
+        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
+        try
+        {
+            var run = await Task.Run(() => KestrelProcess.Run(
+                ["net-probe", "--connect", $"127.0.0.1:{peer.EndPoint.Port}", "--heartbeat", "0.2", "--for", "1"],
+                timeout: TimeSpan.FromSeconds(60)));
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal("{\"event\":\"connected\"}", run.StdoutLines[0]);
+            Assert.Contains("{\"event\":\"sent\",\"id\":1}", run.StdoutLines);
+            Assert.Contains("{\"event\":\"received\",\"id\":2}", run.StdoutLines);
+            Assert.Equal("{\"event\":\"closed\"}", run.StdoutLines[^1]);
+        }
+        finally
+        {
+            await peer.DisposeAsync();
+        }
+    }
+}
