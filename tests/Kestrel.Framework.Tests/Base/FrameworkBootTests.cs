@@ -93,9 +93,6 @@ public sealed class FrameworkBootTests : IDisposable
     {
     }
 
-    private static FrameworkHost s_Host = null!;
-    private static EventComponent Events => procedureOwner.Owner.Host!.GetRequired<EventComponent>();
-
     private readonly TempContent m_Content = new();
     private readonly World m_World = new();
     private readonly NullAudio m_Audio = new();
