@@ -87,7 +87,15 @@ internal sealed class ValueReader
         }
         if (type == typeof(Vector3))
         {
-            var n = Numbers(value, 3, path, source);
+            // Scenes are mostly flat: [x, y] is a point at z = 0.
+            if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 2)
+            {
+                var xy = Numbers(value, 2, path, source, "expected an array of 2 or 3 numbers");
+                return new Vector3(xy[0], xy[1], 0f);
+            }
+            if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+                throw source.Error(path, "expected an array of 2 or 3 numbers");
+            var n = Numbers(value, 3, path, source, "expected an array of 2 or 3 numbers");
             return new Vector3(n[0], n[1], n[2]);
         }
         if (type == typeof(Vector4))
@@ -178,16 +186,17 @@ internal sealed class ValueReader
         throw source.Error(path, $"expected one of {string.Join(", ", Enum.GetNames(type))}");
     }
 
-    private static float[] Numbers(JsonElement value, int count, string path, SceneSource source)
+    private static float[] Numbers(JsonElement value, int count, string path, SceneSource source, string? expected = null)
     {
+        expected ??= $"expected an array of {count} numbers";
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
-            throw source.Error(path, $"expected an array of {count} numbers");
+            throw source.Error(path, expected);
         var result = new float[count];
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number)
-                throw source.Error(path, $"expected an array of {count} numbers");
+                throw source.Error(path, expected);
             result[i++] = (float)item.GetDouble();
         }
         return result;
