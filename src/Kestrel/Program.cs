@@ -105,9 +105,11 @@ public static class Program
             {
                 startup = GameLauncher.Start(world, launch);
             }
-            catch (Exception e) when (e is InvalidOperationException or IOException)
+            catch (Exception e)
             {
+                // Whatever the game threw while starting, the user gets its message first, then where it came from.
                 Console.Error.WriteLine($"kestrel: the game could not start: {e.Message}");
+                Console.Error.WriteLine(e.ToString());
                 return 2;
             }
 

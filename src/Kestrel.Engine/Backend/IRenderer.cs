@@ -33,6 +33,8 @@ public interface IRenderer
     void BeginClip(RectF rect);
     void EndClip();
 
-    /// <summary>Writes what the last finished frame showed to a PNG file; false when nothing can be captured.</summary>
+    /// <summary>Writes what the frame shows to a PNG file; false when nothing can be captured (no window).
+    /// A renderer that can read its frame only while finishing it (<see cref="IDeferredScreenshots"/>) queues
+    /// the capture and writes it when the current frame ends.</summary>
     bool SaveScreenshot(string path);
 }

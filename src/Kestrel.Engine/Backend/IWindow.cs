@@ -2,7 +2,8 @@ namespace Kestrel.Engine.Backend;
 
 public interface IWindow
 {
-    /// <summary>Drawable size in pixels.</summary>
+    /// <summary>Size in window pixels: the units drawing and the pointer use. On a high-DPI screen the
+    /// framebuffer (and a screenshot) is larger by the display scale.</summary>
     int Width { get; }
     int Height { get; }
     string Title { get; set; }
