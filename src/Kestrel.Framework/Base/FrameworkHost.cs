@@ -8,7 +8,17 @@ namespace Kestrel.Framework;
 public sealed class FrameworkHost
 {
     private readonly List<FrameworkComponent> m_Components = new();
+    private readonly Action<string> m_Log;
     private bool m_ShutDown;
+
+    /// <param name="log">Where a failing component's update is reported; standard error by default.</param>
+    public FrameworkHost(Action<string>? log = null)
+    {
+        m_Log = log ?? (line => Console.Error.WriteLine(line));
+    }
+
+    /// <summary>Raised when a component's update throws; the other components are still updated.</summary>
+    public event Action<FrameworkComponent, Exception>? UpdateFailed;
 
     public IReadOnlyList<FrameworkComponent> Components => m_Components;
 
@@ -55,7 +65,19 @@ public sealed class FrameworkHost
         // Index loop: a component registered during the frame starts next frame's update with the others.
         int count = m_Components.Count;
         for (int i = 0; i < count; i++)
-            m_Components[i].Update(elapseSeconds, realElapseSeconds);
+        {
+            FrameworkComponent component = m_Components[i];
+            try
+            {
+                component.Update(elapseSeconds, realElapseSeconds);
+            }
+            catch (Exception e)
+            {
+                // One failing component (often a game callback inside it) must not stop the others' frame.
+                m_Log($"framework: {component.GetType().Name} update failed: {e.GetType().Name}: {e.Message}");
+                UpdateFailed?.Invoke(component, e);
+            }
+        }
     }
 
     /// <summary>Shuts every component down, last registered first. Later calls do nothing.</summary>

@@ -125,7 +125,15 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
 
             m_Waiting.RemoveAt(i);
             served++;
-            Complete(task);
+            try
+            {
+                Complete(task);
+            }
+            catch (Exception e)
+            {
+                // A throwing callback must not hold back the other loads of this frame.
+                Console.Error.WriteLine($"resource: the callback for '{task.AssetName}' failed: {e.GetType().Name}: {e.Message}");
+            }
         }
     }
 

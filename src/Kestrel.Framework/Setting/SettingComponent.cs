@@ -62,7 +62,7 @@ public sealed class SettingComponent : FrameworkComponent
         string? problem = null;
         try
         {
-            string text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(path));
+            string text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
             JsonNode? root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (root is JsonObject obj)
             {

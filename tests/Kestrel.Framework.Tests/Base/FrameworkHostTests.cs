@@ -39,6 +39,29 @@ public class FrameworkHostTests
         Assert.Single(error.InnerExceptions);
     }
 
+    private sealed class Throwing : FrameworkComponent
+    {
+        public override void Update(float elapseSeconds, float realElapseSeconds) => throw new InvalidOperationException("bad callback");
+    }
+
+    [Fact]
+    public void A_component_whose_update_throws_is_reported_and_the_rest_still_update()
+    {
+        var log = new List<string>();
+        var lines = new List<string>();
+        var host = new FrameworkHost(lines.Add);
+        FrameworkComponent? failed = null;
+        host.UpdateFailed += (c, _) => failed = c;
+        var throwing = host.Register(new Throwing());
+        host.Register(new Recorder("after", log));
+
+        host.Update(1f, 1f);
+
+        Assert.Equal(new[] { "update after 1" }, log);
+        Assert.Same(throwing, failed);
+        Assert.Contains("bad callback", Assert.Single(lines));
+    }
+
     [Fact]
     public void Refuses_a_second_component_of_one_type_and_finds_by_type()
     {

@@ -63,6 +63,16 @@ public class SettingComponentTests
     }
 
     [Fact]
+    public void A_file_written_with_a_byte_order_mark_reads()
+    {
+        using var dir = new TempContent();
+        File.WriteAllText(Path.Combine(dir.Root, "settings.json"), "{\"Setting.Language\": \"Korean\"}", new System.Text.UTF8Encoding(true));
+        var store = new SettingComponent(dir.Root);
+        Assert.True(store.Load());
+        Assert.Equal("Korean", store.GetString("Setting.Language"));
+    }
+
+    [Fact]
     public void A_value_of_another_type_reads_as_the_default()
     {
         using var dir = new TempContent();
