@@ -52,9 +52,9 @@ public abstract class Component
     public bool IsDestroyed { get; private set; }
 
     // Lifecycle state, managed by the world.
-    internal bool Awoken;
-    internal bool Started;
-    internal bool Live;
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
 
     protected virtual void Awake()
     {
@@ -88,7 +88,7 @@ public abstract class Component
     internal void CallOnDestroy() => OnDestroy();
 
     /// <summary>Whether the type overrides Update; the frame skips components that do no per-frame work.</summary>
-    internal bool HasUpdate;
+    internal bool HasUpdate { get; private set; }
 
     internal void Attach(GameObject gameObject)
     {

@@ -30,38 +30,38 @@ public sealed class Routine
     public bool Finished { get; private set; }
 
     // What the routine waits for before its next step.
-    internal long ResumeAfterFrame;
-    internal double ResumeAtTime = double.NegativeInfinity;
-    internal double ResumeAtUnscaled = double.NegativeInfinity;
-    internal Func<bool>? ResumeWhen;
-    internal Routine? ResumeAfterRoutine;
+    private long m_ResumeAfterFrame;
+    private double m_ResumeAtTime = double.NegativeInfinity;
+    private double m_ResumeAtUnscaled = double.NegativeInfinity;
+    private Func<bool>? m_ResumeWhen;
+    private Routine? m_ResumeAfterRoutine;
 
     internal void Stop()
     {
         Finished = true;
         m_Stack.Clear();
-        ResumeWhen = null;
-        ResumeAfterRoutine = null;
+        m_ResumeWhen = null;
+        m_ResumeAfterRoutine = null;
     }
 
     internal bool IsReady(GameClock clock)
     {
-        if (Finished || clock.FrameCount <= ResumeAfterFrame)
+        if (Finished || clock.FrameCount <= m_ResumeAfterFrame)
             return false;
-        if (clock.TimeExact < ResumeAtTime - Scheduler.Epsilon || clock.UnscaledTimeExact < ResumeAtUnscaled - Scheduler.Epsilon)
+        if (clock.TimeExact < m_ResumeAtTime - Scheduler.Epsilon || clock.UnscaledTimeExact < m_ResumeAtUnscaled - Scheduler.Epsilon)
             return false;
-        if (ResumeAfterRoutine is { Finished: false })
+        if (m_ResumeAfterRoutine is { Finished: false })
             return false;
-        return ResumeWhen is null || ResumeWhen();
+        return m_ResumeWhen is null || m_ResumeWhen();
     }
 
     /// <summary>Runs the routine to its next wait. Exceptions from the body end the routine and are rethrown.</summary>
     internal void Advance(GameClock clock)
     {
-        ResumeAtTime = double.NegativeInfinity;
-        ResumeAtUnscaled = double.NegativeInfinity;
-        ResumeWhen = null;
-        ResumeAfterRoutine = null;
+        m_ResumeAtTime = double.NegativeInfinity;
+        m_ResumeAtUnscaled = double.NegativeInfinity;
+        m_ResumeWhen = null;
+        m_ResumeAfterRoutine = null;
         while (!Finished)
         {
             var top = m_Stack.Peek();
@@ -90,19 +90,19 @@ public sealed class Routine
                     m_Stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    ResumeAtTime = clock.TimeExact + w.Seconds;
+                    m_ResumeAtTime = clock.TimeExact + w.Seconds;
                     break;
                 case WaitForSecondsRealtime w:
-                    ResumeAtUnscaled = clock.UnscaledTimeExact + w.Seconds;
+                    m_ResumeAtUnscaled = clock.UnscaledTimeExact + w.Seconds;
                     break;
                 case WaitUntil w:
-                    ResumeWhen = w.Condition;
+                    m_ResumeWhen = w.Condition;
                     break;
                 case Routine other when !ReferenceEquals(other, this):
-                    ResumeAfterRoutine = other;
+                    m_ResumeAfterRoutine = other;
                     break;
             }
-            ResumeAfterFrame = clock.FrameCount;
+            m_ResumeAfterFrame = clock.FrameCount;
             return;
         }
     }

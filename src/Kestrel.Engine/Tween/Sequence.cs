@@ -16,11 +16,11 @@ public sealed class Sequence : Tweener
 
     private sealed class Entry
     {
-        public double Position;
-        public long Order;
-        public Tweener? Tween;
-        public Action? Callback;
-        public bool Fired;
+        public double Position { get; set; }
+        public long Order { get; init; }
+        public Tweener? Tween { get; init; }
+        public Action? Callback { get; init; }
+        public bool Fired { get; set; }
     }
 
     public override double Duration

@@ -9,10 +9,10 @@ internal sealed class JsonLineMap
 
     private sealed class Frame
     {
-        public required string Path;
-        public bool IsArray;
-        public int Index = -1;
-        public string? Property;
+        public required string Path { get; init; }
+        public bool IsArray { get; init; }
+        public int Index { get; set; } = -1;
+        public string? Property { get; set; }
     }
 
     public int? LineOf(string path)
