@@ -70,7 +70,7 @@ public class HeadlessRunTests
     [Fact]
     public void A_content_folder_without_assets_is_refused()
     {
-        var empty = Directory.CreateTempSubdirectory("kestrel-empty-").FullName;
+        var empty = KestrelProcess.NewWorkDir();
         var run = KestrelProcess.Run(["--headless", "--content", empty]);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(run.StderrLines, l => l.Contains(empty) && l.Contains("no Assets/"));

@@ -11,6 +11,7 @@ public static class KestrelProcess
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
 
     private static readonly Lazy<string> s_Executable = new(FindExecutable);
+    private static readonly Lazy<string> s_Root = new(CreateRoot);
 
     public static string Executable => s_Executable.Value;
 
@@ -18,7 +19,7 @@ public static class KestrelProcess
     public static KestrelRun RunScript(string script, bool headless = true, IEnumerable<string>? extraArgs = null,
         IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        var work = Directory.CreateTempSubdirectory("kestrel-e2e-").FullName;
+        var work = NewWorkDir();
         var scriptPath = Path.Combine(work, "run.script");
         File.WriteAllText(scriptPath, script);
         var args = new List<string>();
@@ -33,7 +34,7 @@ public static class KestrelProcess
     public static KestrelRun Run(IEnumerable<string> args, string? workDir = null,
         IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        workDir ??= Directory.CreateTempSubdirectory("kestrel-e2e-").FullName;
+        workDir ??= NewWorkDir();
         var start = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = workDir,
@@ -60,6 +61,23 @@ public static class KestrelProcess
             process.WaitForExit();
         }
         return new KestrelRun(exited ? process.ExitCode : -1, stdout.Result, stderr.Result, !exited, workDir);
+    }
+
+    /// <summary>A fresh folder for one run, under a folder removed when the test process ends
+    /// (KESTREL_KEEP_E2E=1 keeps it, to look at the screenshots).</summary>
+    public static string NewWorkDir() => Directory.CreateDirectory(Path.Combine(s_Root.Value, $"run-{Guid.NewGuid():N}")).FullName;
+
+    private static string CreateRoot()
+    {
+        var root = Directory.CreateTempSubdirectory("kestrel-e2e-").FullName;
+        if (Environment.GetEnvironmentVariable("KESTREL_KEEP_E2E") != "1")
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(root, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            };
+        return root;
     }
 
     /// <summary>

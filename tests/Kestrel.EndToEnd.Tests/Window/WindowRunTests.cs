@@ -55,7 +55,7 @@ public class WindowRunTests
     public void Without_an_audio_device_the_game_warns_once_and_runs_silent()
     {
         Display.Require();
-        var conf = Path.Combine(Directory.CreateTempSubdirectory("kestrel-alsa-").FullName, "asound.conf");
+        var conf = Path.Combine(KestrelProcess.NewWorkDir(), "asound.conf");
         File.WriteAllText(conf, "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
         var run = KestrelProcess.RunScript("wait 0.5\nstate\nquit\n", headless: false,
             environment: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = conf });
