@@ -79,27 +79,29 @@ public sealed class DataTableManager
 
     /// <summary>
     /// Parses <paramref name="data"/> as the asset <paramref name="assetName"/> and adds its rows to the table when
-    /// it has no problem. Synchronous and silent: no event is raised.
+    /// it has no problem. Synchronous and silent: no event is raised. The result carries the problems only; the rows
+    /// are in the table (<see cref="DataTableReader.Read"/> gives rows with their lines).
     /// </summary>
     public DataTableReadResult ParseData(DataTableBase table, byte[] data, string assetName, object? userData)
     {
-        DataTableReadResult result = DataTableReader.Read(table.CreateRow, data, assetName, userData, findDuplicates: false);
-        if (!result.Succeeded) return result;
-        var rows = new DataRowBase[result.Rows.Count];
-        for (int i = 0; i < rows.Length; i++) rows[i] = result.Rows[i].Row;
-        try
+        var rows = new List<DataRowBase>();
+        List<DataTableProblem> problems = DataTableReader.ReadRowsOnly(table.CreateRow, data, assetName, userData, rows);
+        if (problems.Count == 0)
         {
-            table.AddDataRows(rows);
+            try
+            {
+                table.AddDataRows(rows);
+                return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
+            }
+            catch (GameFrameworkException e)
+            {
+                // The table refused an id: read again with lines to name the duplicate, if it is one within the asset.
+                DataTableReadResult again = DataTableReader.Read(table.CreateRow, data, assetName, userData);
+                if (!again.Succeeded) return again;
+                problems.Add(new DataTableProblem(assetName, 0, "Id", e.Message));
+            }
         }
-        catch (GameFrameworkException e)
-        {
-            // The table refused an id; name the line when it is a duplicate within the asset.
-            DataTableReader.FindDuplicates(result);
-            if (result.Succeeded)
-                return new DataTableReadResult(assetName, result.IsBinary, new List<ParsedRow>(),
-                    new List<DataTableProblem> { new(assetName, 0, "Id", e.Message) });
-        }
-        return result;
+        return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
     }
 
     /// <summary>Reports the loads whose bytes have arrived, in the order they were started.</summary>

@@ -25,10 +25,33 @@ public static class DataTableReader
         // Sized up front: a large table would otherwise regrow its list through several large-object allocations.
         var rows = new List<ParsedRow>(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
         var problems = new List<DataTableProblem>();
-        if (binary) ReadBinary(createRow, data, assetName, userData, rows, problems);
-        else ReadText(createRow, data, assetName, userData, rows, problems);
+        var sink = new RowSink(rows, null);
+        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems);
+        else ReadText(createRow, data, assetName, userData, sink, problems);
         if (findDuplicates) FindDuplicates(assetName, rows, problems);
         return new DataTableReadResult(assetName, binary, rows, problems);
+    }
+
+    /// <summary>Reads the rows alone, without their lines, into <paramref name="rows"/>; the problems are returned.</summary>
+    internal static List<DataTableProblem> ReadRowsOnly(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData, List<DataRowBase> rows)
+    {
+        var problems = new List<DataTableProblem>();
+        bool binary = IsBinaryAsset(assetName);
+        rows.EnsureCapacity(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
+        var sink = new RowSink(null, rows);
+        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems);
+        else ReadText(createRow, data, assetName, userData, sink, problems);
+        return problems;
+    }
+
+    /// <summary>Where parsed rows go: with their lines for reports, or bare for a table.</summary>
+    private readonly struct RowSink(List<ParsedRow>? withLines, List<DataRowBase>? bare)
+    {
+        public void Add(DataRowBase row, int line)
+        {
+            if (withLines is not null) withLines.Add(new ParsedRow(row, line));
+            else bare!.Add(row);
+        }
     }
 
     /// <summary>Adds a problem for every row whose id an earlier row already has.</summary>
@@ -53,7 +76,7 @@ public static class DataTableReader
     }
 
     private static void ReadText(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
-        List<ParsedRow> rows, List<DataTableProblem> problems)
+        RowSink rows, List<DataTableProblem> problems)
     {
         string text;
         try
@@ -83,7 +106,7 @@ public static class DataTableReader
                 try
                 {
                     row.ParseDataRow(line, userData);
-                    rows.Add(new ParsedRow(row, lineNumber));
+                    rows.Add(row, lineNumber);
                 }
                 catch (Exception e)
                 {
@@ -96,7 +119,7 @@ public static class DataTableReader
     }
 
     private static void ReadBinary(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
-        List<ParsedRow> rows, List<DataTableProblem> problems)
+        RowSink rows, List<DataTableProblem> problems)
     {
         int position = 0;
         int record = 0;
@@ -127,7 +150,7 @@ public static class DataTableReader
             try
             {
                 row.ParseDataRow(data, position, length, userData);
-                rows.Add(new ParsedRow(row, record));
+                rows.Add(row, record);
             }
             catch (Exception e)
             {
