@@ -31,7 +31,8 @@ public sealed class GachaStateSource : IGameStateSource
     public GameStateSnapshot CaptureState()
     {
         var manager = LotteManager.Current;
-        if (manager is null)
+        // A controller made on demand by the rules has no screen to report.
+        if (manager is null || manager.World is null)
             return new GameStateSnapshot { Procedure = m_Procedure(), Scene = m_Scene(), Phase = "boot" };
         return new GameStateSnapshot
         {

@@ -13,7 +13,8 @@ namespace Kestrel.Game.Tests.Screen;
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>Frame length: 0.01 s makes every timing of the screen a whole number of frames.</summary>
+    public const float Frame = 0.01f;
 
     private readonly GachaScope m_Scope;
     private readonly ResourceStore? m_OldResources;
@@ -92,6 +93,9 @@ public sealed class ScreenWorld : IDisposable
 
     public void Dispose()
     {
+        foreach (var root in World.Roots.ToList())
+            World.Destroy(root);
+        World.Step(Frame);
         Global.instance.Resources = m_OldResources;
         m_Scope.Dispose();
         World.Resources.Dispose();

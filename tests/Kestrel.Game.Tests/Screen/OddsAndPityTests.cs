@@ -1,0 +1,108 @@
+using Kestrel.Engine;
+using Kestrel.Game.Tests.Support;
+using static Kestrel.Game.Tests.Gacha.GachaTables;
+
+namespace Kestrel.Game.Tests.Screen;
+
+[Collection(GachaGlobals.Name)]
+public class OddsAndPityTests
+{
+    [Theory]
+    [InlineData(new[] { 7 }, new[] { 1.0 })]
+    [InlineData(new[] { 0, 5 }, new[] { 0.0, 1.0 })]
+    [InlineData(new[] { 5, 0, 0 }, new[] { 1.0, 0.0, 0.0 })]
+    [InlineData(new[] { 0, 0, 0 }, new[] { 0.0, 0.0, 1.0 })]
+    [InlineData(new[] { 3, 3, 4 }, new[] { 0.3, 0.3, 0.4 })]
+    public void Pick_odds_follow_the_pick_rule_including_zero_weights(int[] weights, double[] expected)
+    {
+        var odds = PickOdds.Of(weights);
+        Assert.Equal(expected.Length, odds.Length);
+        for (int i = 0; i < odds.Length; i++)
+            Assert.Equal(expected[i], odds[i], 9);
+    }
+
+    [Fact]
+    public void Pick_odds_match_the_pick_itself_over_every_outcome_of_a_small_range()
+    {
+        // Weights 2;1;3 draw from [0,6) then [0,4): count each scripted path's outcome exactly.
+        int[] weights = { 2, 1, 3 };
+        var counts = new int[3];
+        for (int a = 0; a < 6; a++)
+        for (int b = 0; b < 4; b++)
+        {
+            using var scope = new GachaScope(new ScriptedRandom(a, b), With(Banner()));
+            counts[Global.instance.GetRandomWeightedIndex(weights)]++;
+        }
+        var odds = PickOdds.Of(weights);
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(counts[i] / 24.0, odds[i], 9);
+    }
+
+    [Fact]
+    public void Every_sample_banner_gives_certainty_on_an_ordinary_slot_and_lists_its_floors()
+    {
+        using var scope = new GachaScope(new SystemUniformRandom(1), ScreenWorld.SampleTables());
+        foreach (var banner in Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!)
+        {
+            var odds = BannerOdds.For(banner);
+            Assert.Equal(1.0, odds.Items.Sum(i => i.Chance), 9);
+            Assert.Contains(odds.Rules, r => r.Contains("Draw " + banner.Bfloor));
+            Assert.Contains(odds.Rules, r => r.Contains("Draw " + banner.Lfloor));
+        }
+        var tidal = BannerOdds.For(Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!);
+        // group 101 (weight 6 of 1000) gives Aurelia with weight 50 of 100
+        Assert.Equal(0.006 * 0.5, tidal.Items.Single(i => i.ItemId == 1001).Chance, 9);
+        Assert.Equal(0.006, tidal.LevelChance(5), 9);
+        Assert.Contains(tidal.Rules, r => r.StartsWith("After a five-star character other than Aurelia", StringComparison.Ordinal));
+        var arms = BannerOdds.For(Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(3)!);
+        Assert.Contains("This banner has no featured-item guarantee.", arms.Rules);
+    }
+
+    [Fact]
+    public void Pity_reads_the_counter_the_floor_and_the_flag()
+    {
+        using var scope = new GachaScope(new SystemUniformRandom(1), With(Banner(bfloor: 90)));
+        var banner = new LotteData(1) { LotteNum = 12, isKing = true };
+        Assert.Equal(new PityStatus(12, 78, true), PityStatus.Of(banner));
+        banner.LotteNum = 95;
+        Assert.Null(PityStatus.Of(banner).LeftToHardFloor);
+    }
+
+    [Fact]
+    public void The_pity_panel_follows_the_selected_banner_after_a_draw()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(4), ScreenWorld.SampleTables());
+        var since = screen.Get<Kestrel.Engine.UI.Text>("PityPanel/Since");
+        Assert.Equal("Draws since Aurelia: 0", since.Value);
+        screen.RunFor(0.5f);
+        screen.Press("DrawTenButton");
+        int counter = screen.Manager.lotteDatas[0].LotteNum;
+        Assert.Equal($"Draws since Aurelia: {counter}", since.Value);
+        screen.RunFor(2f);
+        screen.Press("SkipButton");
+        screen.RunFor(0.6f);
+        screen.Press("ResultPage/ResultCloseButton");
+        screen.Press("PickUpBtnParent/PickUpBtn1");
+        Assert.Equal("Draws since Kaien: 0", since.Value);
+    }
+
+    [Fact]
+    public void The_history_keeps_every_item_with_its_banner_draw_and_pull_number()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(4), ScreenWorld.SampleTables());
+        screen.RunFor(0.5f);
+        screen.Press("DrawTenButton");
+        screen.RunFor(2f);
+        screen.Press("SkipButton");
+        screen.RunFor(0.6f);
+        screen.Press("ResultPage/ResultCloseButton");
+        screen.Press("DrawOneButton");
+        var history = screen.Manager.history;
+        Assert.Equal(2, history.DrawCount);
+        Assert.Equal(11, history.Entries.Count);
+        Assert.Equal(Enumerable.Range(1, 11), history.Entries.Select(e => e.PullNumber));
+        Assert.Equal(screen.Manager.lotteItemsIds[0], history.Entries[^1].ItemId);
+        Assert.All(history.Entries, e => Assert.Equal("Tidal Reverie", e.BannerName));
+        Assert.Equal(2, history.Entries[^1].DrawNumber);
+    }
+}

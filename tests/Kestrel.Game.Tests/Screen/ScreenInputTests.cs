@@ -1,0 +1,58 @@
+using Kestrel.Engine;
+using Kestrel.Engine.Backend;
+using Kestrel.Game.Tests.Support;
+
+namespace Kestrel.Game.Tests.Screen;
+
+[Collection(GachaGlobals.Name)]
+public class ScreenInputTests
+{
+    [Fact]
+    public void Draw_buttons_and_keys_take_no_press_during_the_sequence_or_on_the_result_page()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(9), ScreenWorld.SampleTables());
+        screen.RunFor(0.5f);
+        screen.Key(Key.D0);
+        Assert.Equal((990, GachaPhase.DrawAnimation), (screen.Manager.roughNum, screen.Manager.Phase));
+        var first = screen.Manager.lotteItemsIds;
+
+        foreach (var phase in new[] { GachaPhase.DrawAnimation, GachaPhase.Reveal, GachaPhase.Result })
+        {
+            while (screen.Manager.Phase != phase)
+                screen.Step();
+            screen.Press("DrawOneButton");
+            screen.Press("DrawTenButton");
+            screen.Key(Key.D1);
+            screen.Key(Key.D0);
+            screen.Press("PickUpBtnParent/PickUpBtn1");
+            Assert.Equal((990, 0), (screen.Manager.roughNum, screen.Manager.curIdx));
+            Assert.Same(first, screen.Manager.lotteItemsIds);
+        }
+
+        screen.Key(Key.Escape);
+        screen.Key(Key.D1);
+        Assert.Equal((989, GachaPhase.DrawAnimation), (screen.Manager.roughNum, screen.Manager.Phase));
+    }
+
+    [Fact]
+    public void Space_skips_only_while_the_skip_control_is_shown()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(9), ScreenWorld.SampleTables());
+        screen.RunFor(0.5f);
+        screen.Key(Key.D1);
+        screen.Key(Key.Space);
+        Assert.Equal(GachaPhase.DrawAnimation, screen.Manager.Phase);
+        screen.RunFor(1f);
+        screen.Key(Key.Space);
+        Assert.Equal(GachaPhase.Flash, screen.Manager.Phase);
+    }
+
+    [Fact]
+    public void The_top_up_control_adds_a_thousand()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(9), ScreenWorld.SampleTables());
+        screen.Press("Header/CurrencyBox/TopUpButton");
+        Assert.Equal(2000, screen.Manager.roughNum);
+        Assert.Equal("2000", screen.Get<Kestrel.Engine.UI.Text>("Header/CurrencyBox/RoughLabel").Value);
+    }
+}
