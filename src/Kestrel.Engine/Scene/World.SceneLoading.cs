@@ -135,16 +135,11 @@ public sealed partial class World
     private SceneInstance AddScene(string relative, SceneSourceSet sources)
     {
         var roots = new SceneBuilder(sources, Resources).BuildScene();
-        var scene = new SceneInstance(SceneName(sources, relative), relative, roots);
+        var scene = new SceneInstance(SceneFiles.SceneName(relative), relative, roots);
         m_Scenes.Add(scene);
         AddRoots(roots);
         return scene;
     }
-
-    private static string SceneName(SceneSourceSet sources, string relative) =>
-        sources.Main.Root.TryGetProperty("name", out var n) && n.ValueKind == System.Text.Json.JsonValueKind.String && !string.IsNullOrWhiteSpace(n.GetString())
-            ? n.GetString()!
-            : SceneFiles.SceneName(relative);
 
     /// <summary>Queues work from any thread to run on the main thread at the next frame edge.</summary>
     internal void Post(Action work) => m_MainThreadWork.Enqueue(work);
