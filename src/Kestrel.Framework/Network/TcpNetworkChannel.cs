@@ -15,6 +15,9 @@ internal sealed class TcpNetworkChannel : INetworkChannel
     /// <summary>Decoded packets waiting for the main thread; the reader pauses when this many are queued.</summary>
     internal const int MaxQueuedPackets = 1024;
 
+    private const int SendBatchSize = 16 * 1024;
+    private const int ReceiveBufferSize = 16 * 1024;
+
     private readonly NetworkManager m_Manager;
     private readonly INetworkChannelHelper m_Helper;
     private readonly Dictionary<int, List<IPacketHandler>> m_Handlers = new();
@@ -282,17 +285,36 @@ internal sealed class TcpNetworkChannel : INetworkChannel
         var token = session.SendGrace.Token;
         try
         {
-            await foreach (var frame in session.Outgoing.Reader.ReadAllAsync(token).ConfigureAwait(false))
+            // Frames queued together leave in one send, up to the batch size.
+            var batch = new byte[SendBatchSize];
+            var reader = session.Outgoing.Reader;
+            while (await reader.WaitToReadAsync(token).ConfigureAwait(false))
             {
-                try
+                while (reader.TryPeek(out var next))
                 {
-                    var sent = 0;
-                    while (sent < frame.Length)
-                        sent += await session.Socket.SendAsync(frame.Bytes.AsMemory(sent, frame.Length - sent), SocketFlags.None, token).ConfigureAwait(false);
-                }
-                finally
-                {
-                    ArrayPool<byte>.Shared.Return(frame.Bytes);
+                    var used = 0;
+                    while (used + next.Length <= batch.Length && reader.TryRead(out var frame))
+                    {
+                        frame.Bytes.AsSpan(0, frame.Length).CopyTo(batch.AsSpan(used));
+                        used += frame.Length;
+                        ArrayPool<byte>.Shared.Return(frame.Bytes);
+                        if (!reader.TryPeek(out next)) break;
+                    }
+                    if (used == 0)
+                    {
+                        // A frame larger than the batch goes out on its own.
+                        reader.TryRead(out var large);
+                        try
+                        {
+                            await SendAllAsync(session.Socket, large.Bytes.AsMemory(0, large.Length), token).ConfigureAwait(false);
+                        }
+                        finally
+                        {
+                            ArrayPool<byte>.Shared.Return(large.Bytes);
+                        }
+                        continue;
+                    }
+                    await SendAllAsync(session.Socket, batch.AsMemory(0, used), token).ConfigureAwait(false);
                 }
             }
         }
@@ -312,10 +334,21 @@ internal sealed class TcpNetworkChannel : INetworkChannel
         }
     }
 
+    private static async ValueTask SendAllAsync(Socket socket, ReadOnlyMemory<byte> bytes, CancellationToken token)
+    {
+        while (bytes.Length > 0)
+        {
+            var sent = await socket.SendAsync(bytes, SocketFlags.None, token).ConfigureAwait(false);
+            bytes = bytes[sent..];
+        }
+    }
+
     private async Task ReceiveLoopAsync(Session session)
     {
         var token = session.Stopping.Token;
-        await using var stream = new NetworkStream(session.Socket, ownsSocket: false);
+        await using var socketStream = new NetworkStream(session.Socket, ownsSocket: false);
+        // Whole reads of what has arrived, rather than one receive per header and per body.
+        await using var stream = new BufferedStream(socketStream, ReceiveBufferSize);
         try
         {
             // Reads can complete from buffered bytes without looking at the token, so it is checked here.

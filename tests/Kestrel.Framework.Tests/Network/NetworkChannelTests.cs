@@ -218,6 +218,22 @@ public sealed class NetworkChannelTests : IDisposable
     }
 
     [Fact]
+    public void FramesOfEverySizeLeaveWholeAndInOrder()
+    {
+        ConnectAndWait();
+        // Small frames share a send; frames near and above the send batch size go alone.
+        int[] sizes = [0, 10, 16 * 1024 - 5, 16 * 1024 - 4, 40_000, 3, 3, 3, 100_000, 1];
+        var expected = new List<byte>();
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var payload = Enumerable.Range(0, sizes[i]).Select(b => (byte)(b * 7 + i)).ToArray();
+            m_Channel.Send(new TestPacket { PacketId = i + 1, Payload = payload });
+            expected.AddRange(TestProtocolHelper.Frame(i + 1, payload));
+        }
+        Assert.Equal(expected, m_Server.Receive(expected.Count));
+    }
+
+    [Fact]
     public void PacketsSentJustBeforeClosingStillReachThePeer()
     {
         ConnectAndWait();
