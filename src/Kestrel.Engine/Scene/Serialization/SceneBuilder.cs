@@ -33,8 +33,11 @@ internal sealed class SceneBuilder
         var scope = ReferenceScope.ForScene(roots);
         foreach (var p in source.Root.EnumerateObject())
         {
-            if (p.Name != "objects")
-                throw source.Error(p.Name, $"unknown key '{p.Name}'; a scene holds \"objects\"");
+            // "name" is for people reading the file; the scene's name is always its file name.
+            if (p.Name is not ("objects" or "name"))
+                throw source.Error(p.Name, $"unknown key '{p.Name}'; a scene holds \"objects\" (and an optional \"name\")");
+            if (p.Name == "name" && p.Value.ValueKind != JsonValueKind.String)
+                throw source.Error("name", "expected a string");
         }
         if (!source.Root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw source.Error("objects", "expected an array of objects");
