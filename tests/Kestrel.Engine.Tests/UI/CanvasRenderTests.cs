@@ -103,6 +103,11 @@ public class CanvasRenderTests
         Assert.Equal(200f, r.Width, 2);
         Assert.Equal(new Vector2(1000, 600), UIQuery.ScreenCenter(button));
         Assert.Null(UIQuery.ScreenCenter(new GameObject("Loose")));
+
+        // Back from a window pixel to a point relative to an object's pivot (for bars placed over the world).
+        Assert.True(UIQuery.TryWindowToLocal(button, new Vector2(1000 + 20, 600 - 10), out var local));
+        Assert.Equal(30f, local.X, 3);
+        Assert.Equal(-15f, local.Y, 3);
     }
 
     [Fact]

@@ -40,16 +40,28 @@ public class UISceneFileTests : IDisposable
                     "SizeOverLife": [ { "Time": 0, "Value": 1 }, { "Time": 1, "Value": 0 } ], "Blend": "Additive" } ] },
                 { "name": "Rig", "components": [ { "type": "SkeletonGraphic", "Rig": "Rigs/Panel", "StartingAnimation": "pulse", "StartingLoop": true } ] }
               ] },
+            { "prefab": "UI/Mute", "name": "Mute", "components": [ { "type": "Toggle", "IsOn": true } ],
+              "overrides": [ { "path": "Volume", "components": [ { "type": "Slider", "Value": 0.5 } ] } ] },
             { "name": "DrawTenButton", "position": [1600, 950], "components": [
                 { "type": "UIRect", "Size": [300, 100] }, { "type": "Image" },
                 { "type": "Button", "OnClick": [ { "target": "@Canvas/Panel", "component": "GameObject", "method": "SetActive", "args": [false] } ] } ] }
           ] } ] }
         """;
 
+    /// <summary>A template whose controls already carry bindings when an instance's values are applied.</summary>
+    private const string MutePrefab = """
+        { "name": "Mute", "components": [ { "type": "UIRect" }, { "type": "Toggle",
+            "OnValueChanged": [ { "target": "@Witness", "component": "GameObject", "method": "SetActive", "args": [false] } ] } ],
+          "children": [ { "name": "Witness", "components": [ { "type": "UIRect" } ] },
+                        { "name": "Volume", "components": [ { "type": "UIRect" }, { "type": "Slider",
+                            "OnValueChanged": [ { "target": "@Witness", "component": "GameObject", "method": "SetActive", "args": [false] } ] } ] } ] }
+        """;
+
     [Fact]
     public void A_scene_file_sets_up_every_ui_component_and_its_button_binding_works()
     {
         Write("Assets/GameMain/Scenes/Ui.scene.json", Scene);
+        Write("Assets/GameMain/Prefabs/UI/Mute.prefab.json", MutePrefab);
         Write("Assets/GameMain/Resources/Animators/Illust.json", Animation.AnimatorMachineTests.IllustAnimator);
         Write("Assets/GameMain/Resources/Rigs/Panel.json", Animation.RigDataTests.PanelRig);
         var pointer = new FakePointer();
@@ -81,6 +93,10 @@ public class UISceneFileTests : IDisposable
         Assert.Equal("pulse", rig.GetCurrent(0)!.AnimationName);
         Assert.True(rig.GetCurrent(0)!.Loop);
         Assert.Empty(errors);
+        // Values a scene gives are starting values, not changes: their bindings do not run at load.
+        Assert.True(world.FindObject("Canvas/Mute")!.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(0.5f, world.FindObject("Canvas/Mute/Volume")!.GetComponent<Slider>()!.Value);
+        Assert.True(world.FindObject("Canvas/Mute/Witness")!.ActiveSelf);
 
         // Press the button where automation would: the centre of its rectangle in window pixels.
         var at = UIQuery.ScreenCenter(world.FindObject("DrawTenButton")!)!.Value;
