@@ -184,8 +184,8 @@ public sealed class GameObject
     /// </summary>
     public void SetParent(GameObject? parent, bool worldPositionStays = false)
     {
-        if (IsDestroyed)
-            throw new InvalidOperationException($"'{Name}' is destroyed.");
+        if (IsDestroyed || parent is { IsDestroyed: true })
+            throw new InvalidOperationException($"'{(IsDestroyed ? Name : parent!.Name)}' is destroyed.");
         if (ReferenceEquals(parent, this) || (parent is not null && parent.IsChildOf(this)))
             throw new InvalidOperationException($"'{Name}' cannot become a child of itself or of its own descendant.");
         if (ReferenceEquals(parent, m_Parent))
