@@ -10,7 +10,7 @@ namespace Kestrel.Framework.Resource;
 /// at most <see cref="LoadsPerFrame"/> a frame, so completions come in a fixed order frame after frame.
 /// When a variant is set, "dir/name.variant.ext" is read in place of "dir/name.ext" where it exists.
 /// </summary>
-public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
+public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
 {
     private readonly List<LoadTask> m_Waiting = new();
     private readonly List<Action> m_Completions = new();
@@ -18,11 +18,15 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
     private long m_Frame;
     private bool m_ShutDown;
 
-    public ResourceComponent(string contentRoot)
+    /// <param name="eventComponent">Receives the resource-update events of the updatable modes.</param>
+    /// <param name="httpHandler">Sends the version-list and resource downloads; the default network stack when null.</param>
+    public ResourceComponent(string contentRoot, Event.EventComponent? eventComponent = null, HttpMessageHandler? httpHandler = null)
     {
         if (string.IsNullOrWhiteSpace(contentRoot))
             throw new GameFrameworkException("The resource manager needs a content root.");
         ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
+        m_Event = eventComponent;
+        m_HttpHandler = httpHandler;
     }
 
     /// <summary>The folder that holds "Assets/".</summary>
@@ -105,6 +109,7 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         m_Frame++;
+        DeliverUpdateWork();
         if (m_Completions.Count > 0)
         {
             Action[] completions = m_Completions.ToArray();
@@ -140,6 +145,7 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
     public override void Shutdown()
     {
         m_ShutDown = true;
+        ShutdownUpdates();
         m_Waiting.Clear();
         m_Completions.Clear();
     }
@@ -158,7 +164,7 @@ public sealed class ResourceComponent : FrameworkComponent, IAssetLoader
             return;
         }
 
-        full = VariantPath(full);
+        full = UpdatedPath(task.AssetName) ?? VariantPath(full);
         if (!File.Exists(full))
         {
             Fail(task, LoadResourceStatus.NotExist, $"Asset '{task.AssetName}' does not exist (no file {full}).");

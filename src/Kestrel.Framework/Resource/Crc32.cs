@@ -1,0 +1,29 @@
+namespace Kestrel.Framework.Resource;
+
+/// <summary>The CRC-32 (IEEE 802.3) of resource files, as a signed 32-bit hash code.</summary>
+public static class Crc32
+{
+    private static readonly uint[] s_Table = BuildTable();
+
+    public static int Compute(ReadOnlySpan<byte> data)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in data)
+            crc = s_Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return unchecked((int)~crc);
+    }
+
+    private static uint[] BuildTable()
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint c = i;
+            for (int k = 0; k < 8; k++)
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[i] = c;
+        }
+
+        return table;
+    }
+}
