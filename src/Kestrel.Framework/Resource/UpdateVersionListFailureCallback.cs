@@ -1,0 +1,3 @@
+namespace Kestrel.Framework.Resource;
+
+public delegate void UpdateVersionListFailureCallback(string downloadUri, string errorMessage);
