@@ -25,6 +25,7 @@ public sealed class EntityComponent : FrameworkComponent
     private readonly List<EntityInstance> m_Shown = new();
     private readonly Dictionary<int, PendingShow> m_Loading = new();
     private readonly LoadAssetCallbacks m_LoadCallbacks;
+    private readonly List<EntityInstance> m_UpdateScratch = new();
     private bool m_ShuttingDown;
 
     public EntityComponent(IAssetLoader loader, World world, EventComponent eventComponent, TemplateCache templates, Action<string>? log = null)
@@ -195,11 +196,15 @@ public sealed class EntityComponent : FrameworkComponent
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        foreach (EntityInstance entity in m_Shown.ToArray())
+        // A copy: logic may show and hide entities while it is updated.
+        m_UpdateScratch.AddRange(m_Shown);
+        foreach (EntityInstance entity in m_UpdateScratch)
         {
             if (entity.IsShown)
                 entity.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
         }
+
+        m_UpdateScratch.Clear();
     }
 
     public override void Shutdown()

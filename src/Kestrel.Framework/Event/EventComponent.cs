@@ -92,10 +92,20 @@ public sealed class EventComponent : FrameworkComponent
             return;
         }
 
-        // A copy, so handlers may subscribe or unsubscribe while the event is delivered.
-        EventHandler<GameEventArgs>[] snapshot = list.ToArray();
-        foreach (EventHandler<GameEventArgs> handler in snapshot)
-            Invoke(handler, sender, e);
+        // A copy, so handlers may subscribe or unsubscribe (or fire now) while the event is delivered.
+        int count = list.Count;
+        EventHandler<GameEventArgs>[] snapshot = System.Buffers.ArrayPool<EventHandler<GameEventArgs>>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                Invoke(snapshot[i], sender, e);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<EventHandler<GameEventArgs>>.Shared.Return(snapshot);
+        }
     }
 
     private void Invoke(EventHandler<GameEventArgs> handler, object? sender, GameEventArgs e)

@@ -44,8 +44,8 @@ public sealed class ObjectPoolComponent : FrameworkComponent
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         m_Now += realElapseSeconds;
-        foreach (IObjectPool pool in m_Pools.ToArray())
-            pool.Update(m_Now);
+        for (int i = 0; i < m_Pools.Count; i++)
+            m_Pools[i].Update(m_Now);
     }
 
     public override void Shutdown()

@@ -22,6 +22,7 @@ public sealed class UIComponent : FrameworkComponent
     private readonly Dictionary<int, PendingOpen> m_Loading = new();
     private readonly List<UIFormInstance> m_Pool = new();
     private readonly LoadAssetCallbacks m_LoadCallbacks;
+    private readonly List<UIFormInstance> m_UpdateScratch = new();
     private int m_Serial;
     private bool m_ShuttingDown;
 
@@ -144,13 +145,18 @@ public sealed class UIComponent : FrameworkComponent
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
+        // Top form first in each group; a copy, since forms may open and close others while updated.
         foreach (UIGroup group in m_Groups)
         {
-            foreach (UIFormInstance form in group.GetAllUIForms())
+            m_UpdateScratch.AddRange(group.m_Forms);
+            for (int i = m_UpdateScratch.Count - 1; i >= 0; i--)
             {
+                UIFormInstance form = m_UpdateScratch[i];
                 if (form.IsOpen && !form.Paused)
                     form.Logic.OnUpdate(elapseSeconds, realElapseSeconds);
             }
+
+            m_UpdateScratch.Clear();
         }
     }
 
