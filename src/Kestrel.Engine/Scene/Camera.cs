@@ -7,7 +7,8 @@ namespace Kestrel.Engine.Scene;
 /// An orthographic camera looking down -z at the world's x-y plane (y up). It draws every live
 /// <see cref="SpriteRenderer"/> on a layer in <see cref="CullingMask"/>, by sorting order, ties in hierarchy
 /// order. The view is centred on the camera's world position; <see cref="OrthographicSize"/> is half the view's
-/// height in world units, the width follows the screen's aspect.
+/// height in world units, the width follows the screen's aspect. With <see cref="TopDown"/> it looks down -y at
+/// the x-z plane instead, +z pointing up the screen (for worlds laid out on the ground plane).
 /// </summary>
 public sealed class Camera : Component, IRenderRoot
 {
@@ -25,6 +26,9 @@ public sealed class Camera : Component, IRenderRoot
 
     /// <summary>The colour the frame is cleared to when this is the main camera.</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>Look down -y at the x-z plane (+z up the screen) instead of down -z at the x-y plane.</summary>
+    public bool TopDown { get; set; }
 
     /// <summary>Bit per layer index; all layers by default.</summary>
     public int CullingMask { get; set; } = -1;
@@ -57,18 +61,22 @@ public sealed class Camera : Component, IRenderRoot
         var screen = ScreenSize();
         var eye = GameObject.Position;
         float ppu = PixelsPerUnit(screen);
-        return new Vector3(screen.X / 2f + (world.X - eye.X) * ppu, screen.Y / 2f - (world.Y - eye.Y) * ppu, world.Z - eye.Z);
+        float up = TopDown ? world.Z - eye.Z : world.Y - eye.Y;
+        float depth = TopDown ? eye.Y - world.Y : world.Z - eye.Z;
+        return new Vector3(screen.X / 2f + (world.X - eye.X) * ppu, screen.Y / 2f - up * ppu, depth);
     }
 
-    /// <summary>Window pixels to the world point on the plane <paramref name="screen"/>.Z in front of the camera.</summary>
+    /// <summary>Window pixels to the world point <paramref name="screen"/>.Z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var size = ScreenSize();
         var eye = GameObject.Position;
         float ppu = PixelsPerUnit(size);
-        if (ppu == 0f)
-            return eye with { Z = eye.Z + screen.Z };
-        return new Vector3(eye.X + (screen.X - size.X / 2f) / ppu, eye.Y - (screen.Y - size.Y / 2f) / ppu, eye.Z + screen.Z);
+        float right = ppu == 0f ? 0f : (screen.X - size.X / 2f) / ppu;
+        float up = ppu == 0f ? 0f : -(screen.Y - size.Y / 2f) / ppu;
+        return TopDown
+            ? new Vector3(eye.X + right, eye.Y - screen.Z, eye.Z + up)
+            : new Vector3(eye.X + right, eye.Y + up, eye.Z + screen.Z);
     }
 
     public void Render(World world, IRenderer renderer)

@@ -34,6 +34,17 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_top_down_camera_maps_the_ground_plane_with_z_up_the_screen()
+    {
+        var (_, cam, _) = Setup();
+        cam.TopDown = true;
+        cam.GameObject.LocalPosition = new Vector3(0, 20, 0);
+        var screen = cam.WorldToScreenPoint(new Vector3(10, 0, 5));
+        Assert.Equal(new Vector3(740, 310, 20), screen);
+        Assert.Equal(new Vector3(10, 0, 5), cam.ScreenToWorldPoint(screen));
+    }
+
+    [Fact]
     public void Sprites_draw_sized_by_pixels_per_unit_and_scale_in_sorting_order()
     {
         var (world, _, platform) = Setup();
