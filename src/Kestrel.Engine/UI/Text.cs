@@ -14,6 +14,8 @@ public sealed class Text : Graphic
 {
     /// <summary>Code points asked of a font loaded by path: the whole basic plane, of which the renderer keeps
     /// the ones the font file has (our fonts are subsets, so that is exactly their glyphs).</summary>
+    private const int FontBaseSize = 64;
+
     private static readonly int[] s_AllGlyphs = Enumerable.Range(0x20, 0xFFFF - 0x20).ToArray();
 
     private readonly List<string> m_Lines = new();
@@ -73,12 +75,11 @@ public sealed class Text : Graphic
             return Font;
         if (!string.IsNullOrEmpty(FontPath) && World is { } world)
         {
-            int size = Math.Clamp((int)MathF.Round(FontSize), 16, 96);
-            var key = FontPath + "@" + size;
-            if (key != m_PathFontKey)
+            // One atlas per font file: distance-field glyphs scale to any size, so a size tween loads nothing.
+            if (FontPath != m_PathFontKey)
             {
-                m_PathFontKey = key;
-                m_PathFont = world.Resources.LoadFont(FontPath, s_AllGlyphs, size);
+                m_PathFontKey = FontPath;
+                m_PathFont = world.Resources.LoadFont(FontPath, s_AllGlyphs, FontBaseSize);
             }
             if (m_PathFont is not null)
                 return m_PathFont;
