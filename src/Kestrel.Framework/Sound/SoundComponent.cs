@@ -217,7 +217,8 @@ public sealed class SoundComponent : FrameworkComponent
     // Frees an agent of the group if one is needed; false when the new sound must give way.
     private bool MakeRoom(SoundGroup group, int priority)
     {
-        var inGroup = m_Playing.Where(a => a.Group == group).ToList();
+        // A sound fading out is on its way out: it keeps playing but holds no agent, so music can cross-fade.
+        var inGroup = m_Playing.Where(a => a.Group == group && a.FadeOutSeconds <= 0f).ToList();
         if (inGroup.Count < group.AgentCount)
             return true;
         Agent? victim = inGroup

@@ -115,6 +115,24 @@ public sealed class SoundComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_new_music_fades_in_while_the_old_one_fades_out_in_a_one_agent_group()
+    {
+        var looping = new PlaySoundParams { Loop = true, Priority = 64, FadeInSeconds = 1f };
+        int first = m_Sound.PlaySound(Music, "Music", 20, looping);
+        Frame();
+        m_Sound.StopSound(first, 1f);
+        int second = m_Sound.PlaySound(Music, "Music", 20, looping);
+        Frame(0.5f);
+
+        Assert.True(m_Sound.IsPlayingSound(first));
+        Assert.True(m_Sound.IsPlayingSound(second));
+        Frame(0.6f);
+        Assert.False(m_Sound.IsPlayingSound(first));
+        Assert.True(m_Sound.IsPlayingSound(second));
+        Assert.Equal(1f, m_Audio.Calls.Last(c => c.Kind == AudioCallKind.SetVolume).Volume);
+    }
+
+    [Fact]
     public void A_full_group_replaces_its_oldest_lower_priority_sound_or_refuses()
     {
         int a = m_Sound.PlaySound(Long, "Sound", 0, new PlaySoundParams { Priority = 1 });
