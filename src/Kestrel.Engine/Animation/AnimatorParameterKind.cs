@@ -1,5 +1,6 @@
 namespace Kestrel.Engine.Animation;
 
+/// <summary>The kinds of animator parameter a controller declares.</summary>
 public enum AnimatorParameterKind
 {
     Bool,

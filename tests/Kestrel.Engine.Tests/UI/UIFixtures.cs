@@ -7,7 +7,7 @@ using Kestrel.Engine.UI;
 namespace Kestrel.Engine.Tests.UI;
 
 /// <summary>A pointer the test moves and presses; edges are worked out at each poll like a real device.</summary>
-public sealed class FakePointer : IInput
+internal sealed class FakePointer : IInput
 {
     private bool m_WasDown;
     private bool m_TapPending;
@@ -47,7 +47,7 @@ public sealed class FakePointer : IInput
     }
 }
 
-public sealed class FakeTexture(int width, int height) : ITexture
+internal sealed class FakeTexture(int width, int height) : ITexture
 {
     public int Width { get; } = width;
     public int Height { get; } = height;
@@ -55,7 +55,7 @@ public sealed class FakeTexture(int width, int height) : ITexture
 }
 
 /// <summary>Records what a frame asked the renderer for. Text measures half the font size per character.</summary>
-public sealed class RecordingRenderer : IRenderer
+internal sealed class RecordingRenderer : IRenderer
 {
     public sealed record Call(string Kind, RectF Dest, Color Color, BlendMode Blend, string? Text = null, float Rotation = 0f, RectF Source = default, float FontSize = 0f);
 
@@ -97,7 +97,7 @@ public sealed class RecordingRenderer : IRenderer
 }
 
 /// <summary>A world with a top-level canvas, a fake pointer and a recording renderer.</summary>
-public sealed class UIWorld
+internal sealed class UIWorld
 {
     public const float Frame = 1f / 60f;
 
