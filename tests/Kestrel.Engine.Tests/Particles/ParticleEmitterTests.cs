@@ -96,4 +96,31 @@ public class ParticleEmitterTests
         Assert.Equal(0, sparks.ParticleCount);
         Assert.Equal(12, parent.ParticleCount);
     }
+
+    [Fact]
+    public void Outside_a_canvas_particles_draw_through_the_main_camera_with_y_down_the_screen()
+    {
+        var world = new World(random: new SystemUniformRandom(1)) { ScreenSize = new Vector2(1280, 720) };
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>().OrthographicSize = 5f; // 72 pixels per unit on a 720 high screen
+        world.Add(cam);
+        var go = new GameObject("Hit") { LocalPosition = new Vector3(1f, 0f, 0f) };
+        var emitter = go.AddComponent<ParticleEmitter>();
+        emitter.PlayOnAwake = false;
+        emitter.Rate = 0f;
+        emitter.Bursts = [new ParticleBurst { Count = 1 }];
+        emitter.SpeedMin = emitter.SpeedMax = 1f;
+        emitter.Direction = 90f; // down the screen
+        emitter.SizeMin = emitter.SizeMax = 0.5f;
+        world.Add(go);
+        emitter.Play();
+        world.Step(0.5f); // born
+        world.Step(0.5f); // moved half a unit
+
+        var renderer = new RecordingRenderer();
+        world.Render(renderer);
+
+        var call = Assert.Single(renderer.Calls);
+        Assert.Equal(new RectF(640 + 72 - 18, 360 + 36 - 18, 36, 36), call.Dest);
+    }
 }

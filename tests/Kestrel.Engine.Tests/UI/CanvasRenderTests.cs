@@ -128,6 +128,25 @@ public class CanvasRenderTests
     }
 
     [Fact]
+    public void Nine_slice_keeps_corners_and_stretches_edges()
+    {
+        var ui = new UIWorld();
+        var go = ui.Rect("Frame", new Vector2(500, 500), new Vector2(300, 100));
+        var image = go.GetComponent<Image>()!;
+        image.Sprite = UIWorld.Sprite(30, 30);
+        image.SliceLeft = image.SliceTop = image.SliceRight = image.SliceBottom = 10f;
+
+        var calls = ui.Render();
+
+        Assert.Equal(9, calls.Count);
+        Assert.Equal(new RectF(350, 450, 10, 10), calls[0].Dest);          // top-left corner at its own size
+        Assert.Equal(new RectF(0, 0, 10, 10), calls[0].Source);
+        Assert.Equal(new RectF(360, 460, 280, 80), calls[4].Dest);         // centre stretched
+        Assert.Equal(new RectF(10, 10, 10, 10), calls[4].Source);
+        Assert.Equal(new RectF(640, 540, 10, 10), calls[8].Dest);          // bottom-right corner
+    }
+
+    [Fact]
     public void Additive_parts_switch_blending_and_the_canvas_puts_it_back()
     {
         var ui = new UIWorld();
