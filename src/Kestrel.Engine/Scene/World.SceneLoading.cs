@@ -66,6 +66,11 @@ public sealed partial class World
                     {
                         result = new SceneLoadResult(relative, null, e);
                     }
+                    catch (Exception e)
+                    {
+                        // Whatever went wrong, the caller hears of it: a load that never reports hangs whoever waits.
+                        result = new SceneLoadResult(relative, null, new SceneLoadException(SceneFiles.SceneLabel(relative), "(root)", e.Message, null, e));
+                    }
                 }
                 done(result);
             });

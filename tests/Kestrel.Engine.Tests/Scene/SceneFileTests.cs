@@ -149,6 +149,8 @@ public class SceneFileTests : IDisposable
         { """{ "objects": [ { "prefab": "UI/Missing" } ] }""", "UI/Missing.prefab.json: (root): file not found" },
         { """{ "objects": [ { "prefab": "../../../etc/passwd" } ] }""", "path refused" },
         { """{ "things": [] }""", "Bad.scene.json: things: unknown key 'things'" },
+        { """{ "objects": [ { "components": [ { "type": "Widget", "percent": 150 } ] } ] }""",
+          "Bad.scene.json: objects[0].components[0].percent: a percentage runs from 0 to 100" },
         { """[1, 2]""", "Bad.scene.json: (root): expected a JSON object" },
     };
 

@@ -39,6 +39,15 @@ public sealed class Widget : Component
 
     public Vector2 Size { get; set; }
 
+    /// <summary>Checks its value the way real components do.</summary>
+    public int Percent
+    {
+        get => m_Percent;
+        set => m_Percent = value is >= 0 and <= 100 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a percentage runs from 0 to 100");
+    }
+
+    private int m_Percent;
+
     /// <summary>What Awake saw, to show values arrive before it.</summary>
     public int CountAtAwake = -1;
 
