@@ -26,6 +26,20 @@ public class ConfigComponentTests
         Assert.Contains("Scene.Missing", missing.Message);
     }
 
+    [Fact]
+    public void The_shipped_default_config_reads()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Assets/GameMain/Configs/DefaultConfig.txt")))
+            dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var config = new ConfigComponent();
+        string text = File.ReadAllText(Path.Combine(dir!, "Assets/GameMain/Configs/DefaultConfig.txt"));
+        Assert.True(config.ParseData(text, "DefaultConfig.txt", out string? problem), problem);
+        Assert.Equal(1, config.GetInt("Scene.Lotte"));
+        Assert.True(config.HasConfig("Scene.Main"));
+    }
+
     [Theory]
     [InlineData("\tA\t\t1\n\tB\t1\n", "cfg.txt:2: column 1: expected 4 TAB-separated cells, found 3")]
     [InlineData("\tA\t\t1\n\tA\t\t2\n", "cfg.txt:2: column 2: config 'A' is already given on line 1")]
