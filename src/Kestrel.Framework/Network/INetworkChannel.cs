@@ -16,13 +16,21 @@ public interface INetworkChannel
     /// <summary>Where the channel's five events are raised (shared by all channels of one manager).</summary>
     INetworkEventSource Events { get; }
 
-    /// <summary>Seconds between heartbeats; 0 or less turns the heartbeat off.</summary>
+    /// <summary>Seconds of real time between heartbeats, 30 unless set; 0 or less turns the heartbeat off.</summary>
     float HeartBeatInterval { get; set; }
 
-    /// <summary>Heartbeats sent in a row without any packet received since; any received packet resets it.</summary>
+    /// <summary>
+    /// Heartbeat intervals in a row that ended with a heartbeat unanswered: when an interval passes and nothing
+    /// arrived since the previous heartbeat, the count rises and the missed-heartbeat event is raised. Any
+    /// received packet resets it.
+    /// </summary>
     int MissHeartBeatCount { get; }
 
-    /// <summary>Largest <see cref="IPacketHeader.PacketLength"/> accepted from the peer; longer frames are refused.</summary>
+    /// <summary>
+    /// Largest <see cref="IPacketHeader.PacketLength"/> accepted from the peer, 65536 bytes unless set. A longer
+    /// frame is refused with <see cref="NetworkErrorCode.PacketTooLarge"/> before anything is allocated for it.
+    /// A change applies from the next <see cref="Connect"/>.
+    /// </summary>
     int MaxPacketLength { get; set; }
 
     void RegisterHandler(IPacketHandler handler);

@@ -8,6 +8,7 @@ namespace Kestrel.Framework.Network;
 public sealed class NetworkManager : INetworkEventSource, IDisposable
 {
     private readonly Dictionary<string, TcpNetworkChannel> m_Channels = new(StringComparer.Ordinal);
+    private TcpNetworkChannel[]? m_UpdateOrder;
 
     public event EventHandler<NetworkConnectedEventArgs>? NetworkConnected;
 
@@ -35,6 +36,7 @@ public sealed class NetworkManager : INetworkEventSource, IDisposable
         if (m_Channels.ContainsKey(name)) throw new GameFrameworkException($"Network channel '{name}' already exists.");
         var channel = new TcpNetworkChannel(this, name, helper);
         m_Channels.Add(name, channel);
+        m_UpdateOrder = null;
         helper.Initialize(channel);
         return channel;
     }
@@ -43,15 +45,18 @@ public sealed class NetworkManager : INetworkEventSource, IDisposable
     public bool DestroyNetworkChannel(string name)
     {
         if (!m_Channels.Remove(name, out var channel)) return false;
+        m_UpdateOrder = null;
         channel.Shutdown();
         return true;
     }
 
     public void Update(float elapseSeconds, float realElapseSeconds)
     {
-        // A handler may destroy a channel; walk a copy.
-        foreach (var channel in m_Channels.Values.ToArray())
-            if (m_Channels.ContainsKey(channel.Name)) channel.Update(elapseSeconds, realElapseSeconds);
+        // A handler may create or destroy a channel; walk a snapshot, kept until the set changes.
+        var channels = m_UpdateOrder ??= m_Channels.Values.ToArray();
+        foreach (var channel in channels)
+            if (m_Channels.TryGetValue(channel.Name, out var current) && ReferenceEquals(current, channel))
+                channel.Update(elapseSeconds, realElapseSeconds);
     }
 
     /// <summary>Destroys every channel, in creation order reversed.</summary>

@@ -11,6 +11,7 @@ internal sealed class NetProbe
     private static readonly TimeSpan s_Step = TimeSpan.FromMilliseconds(5);
 
     private readonly TextWriter m_Output;
+    private bool m_Connected;
     private bool m_Closed;
     private bool m_ClosingOurselves;
 
@@ -19,11 +20,18 @@ internal sealed class NetProbe
         m_Output = output;
     }
 
-    /// <summary>Returns the exit code: 0 when the run lasted <paramref name="duration"/>, 1 when the channel closed first.</summary>
+    /// <summary>
+    /// Returns the exit code: 0 when the channel connected and stayed open for <paramref name="duration"/>, 1 when it
+    /// closed first or never connected.
+    /// </summary>
     public int Run(IPAddress address, int port, float heartBeatInterval, TimeSpan duration)
     {
         using var manager = new NetworkManager();
-        manager.NetworkConnected += (_, _) => Print(new JsonObject { ["event"] = "connected" });
+        manager.NetworkConnected += (_, _) =>
+        {
+            m_Connected = true;
+            Print(new JsonObject { ["event"] = "connected" });
+        };
         manager.NetworkMissHeartBeat += (_, e) => Print(new JsonObject { ["event"] = "missedHeartbeat", ["count"] = e.MissCount });
         manager.NetworkError += (_, e) => Print(new JsonObject { ["event"] = "error", ["code"] = e.ErrorCode.ToString(), ["message"] = e.ErrorMessage });
         manager.NetworkCustomError += (_, e) => Print(new JsonObject { ["event"] = "customError", ["message"] = e.CustomErrorData.ToString() });
@@ -57,7 +65,7 @@ internal sealed class NetProbe
             manager.Update(dt, dt);
             if (!m_Closed) Thread.Sleep(s_Step);
         }
-        return m_ClosingOurselves ? 0 : 1;
+        return m_ClosingOurselves && m_Connected ? 0 : 1;
     }
 
     private void Print(JsonObject line)

@@ -6,8 +6,9 @@ namespace Kestrel.App.Tools;
 
 /// <summary>
 /// `net-probe --connect HOST:PORT --heartbeat SECONDS --for SECONDS`: runs a client channel with the game's
-/// helper and prints one JSON line per event. Exits 0 when the run lasts its time and the probe closes the
-/// channel itself, 1 when the channel closed before that (an error, missed heartbeats, the server hanging up).
+/// helper and prints one JSON line per event. Exits 0 when the channel connected and lasted the run, the probe
+/// closing it at the end; 1 when it never connected or closed before that (an error, two missed heartbeats, the
+/// server hanging up); 2 for bad arguments.
 /// </summary>
 internal sealed class NetProbeTool : ITool
 {

@@ -133,6 +133,20 @@ public sealed class NetToolsTests
     }
 
     [Fact]
+    public void AProbeThatCannotConnectSaysWhyAndExitsOne()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        var run = ProbeRun.Against(port, 0.1, 0.5);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(["error:ConnectError", "closed"], run.Compact);
+        Assert.Contains($"127.0.0.1:{port}", run.Lines[0].GetProperty("message").GetString());
+    }
+
+    [Fact]
     public async Task ThePeerDropsAClientThatAnnouncesTooMuchAndKeepsServing()
     {
         var log = new StringWriter();
