@@ -1,43 +1,53 @@
 namespace Kestrel.Framework.FileSystem;
 
-/// <summary>
-/// Registry of the virtual file systems the game has mounted: plain folders inside the content root, addressed by
-/// their name relative to it. The game mounts none today; tools and later features can.
-/// </summary>
+/// <summary>The virtual file systems open in the game, by full path; shutdown closes them.</summary>
 public sealed class FileSystemComponent : FrameworkComponent
 {
-    private readonly string m_Root;
-    private readonly Dictionary<string, string> m_Mounted = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, VirtualFileSystem> m_Open = new(StringComparer.Ordinal);
 
-    public FileSystemComponent(string root)
+    public int Count => m_Open.Count;
+
+    public bool HasFileSystem(string fullPath) => m_Open.ContainsKey(Path.GetFullPath(fullPath));
+
+    public VirtualFileSystem? GetFileSystem(string fullPath) => m_Open.GetValueOrDefault(Path.GetFullPath(fullPath));
+
+    /// <summary>Creates a new, empty archive at <paramref name="fullPath"/>; an existing file is refused.</summary>
+    public VirtualFileSystem CreateFileSystem(string fullPath) => Open(fullPath, FileSystemAccess.ReadWrite, create: true);
+
+    public VirtualFileSystem LoadFileSystem(string fullPath, FileSystemAccess access) => Open(fullPath, access, create: false);
+
+    public bool DestroyFileSystem(VirtualFileSystem fileSystem)
     {
-        m_Root = Path.GetFullPath(root);
+        ArgumentNullException.ThrowIfNull(fileSystem);
+        if (!m_Open.Remove(fileSystem.FullPath))
+            return false;
+        fileSystem.Dispose();
+        return true;
     }
 
-    public int Count => m_Mounted.Count;
-
-    public bool HasFileSystem(string name) => m_Mounted.ContainsKey(name);
-
-    /// <summary>The full path of a mounted file system, or null.</summary>
-    public string? GetFileSystem(string name) => m_Mounted.TryGetValue(name, out var path) ? path : null;
-
-    /// <summary>Mounts the folder <paramref name="name"/> (relative to the root, which it may not leave).</summary>
-    public string CreateFileSystem(string name)
+    public override void Shutdown()
     {
-        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name))
-            throw new GameFrameworkException($"File system name '{name}' is not a relative path.");
-        var full = Path.GetFullPath(Path.Combine(m_Root, name));
-        var rootWithSeparator = m_Root.EndsWith(Path.DirectorySeparatorChar) ? m_Root : m_Root + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal))
-            throw new GameFrameworkException($"File system '{name}' would leave the content root.");
-        if (m_Mounted.ContainsKey(name))
-            throw new GameFrameworkException($"File system '{name}' is already mounted.");
-        Directory.CreateDirectory(full);
-        m_Mounted.Add(name, full);
-        return full;
+        foreach (VirtualFileSystem fileSystem in m_Open.Values)
+            fileSystem.Dispose();
+        m_Open.Clear();
     }
 
-    public bool DestroyFileSystem(string name) => m_Mounted.Remove(name);
+    private VirtualFileSystem Open(string fullPath, FileSystemAccess access, bool create)
+    {
+        string path = Path.GetFullPath(fullPath ?? throw new ArgumentNullException(nameof(fullPath)));
+        if (m_Open.ContainsKey(path))
+            throw new GameFrameworkException($"File system '{path}' is already open.");
+        VirtualFileSystem fileSystem;
+        try
+        {
+            fileSystem = new VirtualFileSystem(path, access, create);
+        }
+        catch (IOException e)
+        {
+            throw new GameFrameworkException($"File system '{path}' could not be opened: {e.Message}", e);
+        }
 
-    public override void Shutdown() => m_Mounted.Clear();
+        m_Open.Add(path, fileSystem);
+        return fileSystem;
+    }
 }

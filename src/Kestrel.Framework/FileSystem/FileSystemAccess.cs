@@ -1,0 +1,7 @@
+namespace Kestrel.Framework.FileSystem;
+
+public enum FileSystemAccess
+{
+    Read,
+    ReadWrite,
+}
