@@ -138,6 +138,9 @@ public sealed class Animator : Component
         if (m_Targets.TryGetValue(path, out var cached) && cached is { IsDestroyed: false })
             return cached;
         var found = GameObject.Find(path);
+        // A clip naming a child that is not there is an authoring slip: said once, then skipped quietly.
+        if (found is null && !m_Targets.ContainsKey(path))
+            World?.ReportWarning($"animator on '{GameObject.Path}': no child '{path}' for its clips to drive");
         m_Targets[path] = found;
         return found;
     }

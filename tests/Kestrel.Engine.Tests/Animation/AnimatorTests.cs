@@ -86,6 +86,20 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_target_that_is_missing_is_reported_once()
+    {
+        var (ui, _, animator, glow) = IllustSet();
+        var warnings = new List<string>();
+        ui.World.Warning += warnings.Add;
+        glow.Name = "Renamed";
+        animator.SetBool("isShow", true);
+        for (int i = 0; i < 10; i++)
+            ui.Step();
+        Assert.Equal("Shown", animator.CurrentState);
+        Assert.Single(warnings, w => w.Contains("no child 'Glow'"));
+    }
+
+    [Fact]
     public void Without_a_controller_the_animator_says_so()
     {
         var ui = new UIWorld(resources: m_Content.Store);
