@@ -22,5 +22,5 @@ public abstract class PacketBase : Packet, IExtensible
         m_ExtensionObject = null;
     }
 
-    public IExtension GetExtensionObject(bool createIfMissing) => Extensible.GetExtensionObject(ref m_ExtensionObject, createIfMissing);
+    public virtual IExtension GetExtensionObject(bool createIfMissing) => Extensible.GetExtensionObject(ref m_ExtensionObject, createIfMissing);
 }

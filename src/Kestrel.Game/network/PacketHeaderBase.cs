@@ -19,13 +19,13 @@ public abstract class PacketHeaderBase : IPacketHeader, IReference
     /// <summary>Id of the packet that follows.</summary>
     public int Id { get; set; }
 
-    public int PacketLength { get; set; }
+    public virtual int PacketLength { get; set; }
 
     public abstract PacketType PacketType { get; }
 
     public bool IsValid => PacketType != PacketType.Undefined && Id >= 1 && PacketLength >= 0;
 
-    public void Clear()
+    public virtual void Clear()
     {
         Id = 0;
         PacketLength = 0;

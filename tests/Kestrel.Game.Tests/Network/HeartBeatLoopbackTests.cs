@@ -46,6 +46,18 @@ public sealed class HeartBeatLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void SendingAServerPacketIsASerializeErrorThatClosesTheChannel()
+    {
+        m_Client.Connect(m_Server.Port);
+        m_Client.Channel.Send(new SCHeartBeat());
+        m_Client.Manager.Update(0f, 0f);
+
+        Assert.Equal(["connected", "error SerializeError", "closed"], m_Client.Events);
+        Assert.Contains("SCHeartBeat", m_Client.Errors[0].ErrorMessage);
+        Assert.Throws<EndOfStreamException>(() => m_Server.Receive(1));
+    }
+
+    [Fact]
     public void InvalidAndUnknownFramesAreDroppedQuietly()
     {
         m_Client.Connect(m_Server.Port);
