@@ -136,8 +136,13 @@ public partial class LotteManager
             var golden = gachaIllustSet.GetChild(4);
             ordinary.SetActive(level != 5);
             golden.SetActive(level == 5);
+            if (level != 5 && ordinary.GetComponent<ParticleEmitter>() is { } motes)
+                motes.StartColor = LevelLight(level);
             PlayEffect(gachaIllustSet, level == 5 ? 4 : 3);
         }
+        // The backdrop takes the level's colour, as the reveal animation does.
+        if (gachaIllustBg?.GetComponent<Image>() is { } backdrop)
+            backdrop.Color = LevelBackdrop(level);
     }
 
     /// <summary>Sorts and fills the result, flashes white for half a second and opens the result page.</summary>
@@ -181,6 +186,16 @@ public partial class LotteManager
         SetShown(gachaIllustSet, false);
         SetShown(gachaIllustBg, false);
     }
+
+    private static Kestrel.Engine.Color LevelLight(int level) =>
+        Kestrel.Engine.Color.FromHex(level == 4 ? "#E2CCFF" : "#CFE4FF");
+
+    private static Kestrel.Engine.Color LevelBackdrop(int level) => Kestrel.Engine.Color.FromHex(level switch
+    {
+        5 => "#FFE6B0",
+        4 => "#FFFFFF",
+        _ => "#B8D2FF",
+    });
 
     private static void PlayEffect(GameObject? set, int child)
     {

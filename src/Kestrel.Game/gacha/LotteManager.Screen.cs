@@ -59,6 +59,13 @@ public partial class LotteManager
     {
         if (World is { } world)
             Global.instance.Resources ??= world.Resources;
+        // The booted game has a sound manager; a test puts its own recorder here after the scene loads.
+        if (Sound is null && GameEntry.Sound is { } sound)
+            Sound = new FrameworkGachaSound(sound);
+        if (GameEntry.Resource is { } assets)
+            Global.instance.Assets ??= assets;
+        if (GameEntry.Localization is { } localization)
+            ScreenText.Localization ??= localization;
     }
 
     partial void StartUpBeforeBanners()
