@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine.Backend;
-using Kestrel.Engine.Text;
+using Kestrel.Engine.Fonts;
 using Raylib_cs;
 using BlendMode = Kestrel.Engine.Backend.BlendMode;
 using NativeBlend = Raylib_cs.BlendMode;

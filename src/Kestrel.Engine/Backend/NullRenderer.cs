@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrel.Engine.Text;
+using Kestrel.Engine.Fonts;
 
 namespace Kestrel.Engine.Backend;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Kestrel.Engine.Text;
+namespace Kestrel.Engine.Fonts;
 
 /// <summary>
 /// Reads which code points a TrueType font maps to glyphs, so a font is rasterised with exactly the glyphs it
