@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Kestrel.Framework.Utility;
 
 namespace Kestrel;
 
 /// <summary>The JSON helper behind the build and version information: member names match property names.</summary>
-public sealed class TextJsonHelper
+public sealed class TextJsonHelper : IJsonHelper
 {
     private static readonly JsonSerializerOptions s_Options = new() { IncludeFields = false };
 

@@ -1,0 +1,34 @@
+using Kestrel.Engine.Launch;
+using Kestrel.Framework.Scene;
+
+namespace Kestrel;
+
+/// <summary>
+/// The game as automation reads it: the current procedure and the scenes the scene manager loaded come from the
+/// boot; the phase is "error" once the boot stopped on an error, else the gacha screen's own.
+/// </summary>
+public sealed class BootStateSource : IGameStateSource
+{
+    private readonly GachaStateSource m_Gacha;
+
+    public BootStateSource()
+    {
+        m_Gacha = new GachaStateSource(ProcedureName, SceneNames);
+    }
+
+    public GameStateSnapshot CaptureState()
+    {
+        if (GameEntry.BootError is not null)
+            return new GameStateSnapshot { Procedure = ProcedureName(), Scene = SceneNames(), Phase = "error" };
+        return m_Gacha.CaptureState();
+    }
+
+    private static string? ProcedureName() => GameEntry.Procedure?.CurrentProcedureName;
+
+    /// <summary>Loaded scene names, oldest first, comma-separated; null before any.</summary>
+    private static string? SceneNames()
+    {
+        string[]? loaded = GameEntry.Scene?.GetLoadedSceneAssetNames();
+        return loaded is { Length: > 0 } ? string.Join(",", loaded.Select(SceneComponent.GetSceneName)) : null;
+    }
+}

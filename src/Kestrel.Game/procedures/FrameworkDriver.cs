@@ -1,0 +1,191 @@
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Resources;
+using Kestrel.Engine.Scene;
+using Kestrel.Engine.Time;
+using Kestrel.Framework;
+using Kestrel.Framework.Config;
+using Kestrel.Framework.DataNode;
+using Kestrel.Framework.DataTable;
+using Kestrel.Framework.Debugger;
+using Kestrel.Framework.Download;
+using Kestrel.Framework.Entity;
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Fsm;
+using Kestrel.Framework.Localization;
+using Kestrel.Framework.Network;
+using Kestrel.Framework.ObjectPool;
+using Kestrel.Framework.Procedure;
+using Kestrel.Framework.Resource;
+using Kestrel.Framework.Scene;
+using Kestrel.Framework.Setting;
+using Kestrel.Framework.Sound;
+using Kestrel.Framework.UI;
+using Kestrel.Framework.Utility;
+using Kestrel.Framework.WebRequest;
+
+namespace Kestrel;
+
+/// <summary>
+/// Builds the framework from the start-up scene's configuration, starts the procedure machine on the first
+/// frame and updates the framework once a frame. The framework lives as long as this object.
+/// </summary>
+public class FrameworkDriver : Component
+{
+    // Framework settings the start-up scene gives.
+    public ResourceMode ResourceMode { get; set; } = ResourceMode.Package;
+    public bool EditorResourceMode { get; set; }
+    public Language EditorLanguage { get; set; } = Language.Unspecified;
+    public List<SoundGroupSetting> SoundGroups { get; set; } = new();
+    public List<GroupSetting> EntityGroups { get; set; } = new();
+    public List<GroupSetting> UIGroups { get; set; } = new();
+
+    /// <summary>Procedure class names ("ProcedureLaunch" or full names) the machine registers.</summary>
+    public List<string> Procedures { get; set; } = new();
+    public string EntranceProcedure { get; set; } = nameof(ProcedureLaunch);
+
+    /// <summary>The build information (content-relative asset name).</summary>
+    public string BuildInfoAsset { get; set; } = string.Empty;
+
+    /// <summary>Short name of the default dictionary, read in the current language's folder.</summary>
+    public string DefaultDictionary { get; set; } = string.Empty;
+
+    // Set by the launcher or a test before the first frame, never by the scene.
+    /// <summary>Where settings.json lives; null for the user's config folder.</summary>
+    [NotCopied]
+    public string? SettingDirectory { get; set; }
+
+    /// <summary>The device language; null reads the locale variables.</summary>
+    [NotCopied]
+    public Language? SystemLanguage { get; set; }
+
+    /// <summary>The dictionary reader localization uses; says what stopped the last failed read.</summary>
+    [NotCopied]
+    public XmlLocalizationHelper DictionaryHelper { get; } = new();
+
+    private FrameworkHost? m_Host;
+    private bool m_ProceduresStarted;
+
+    /// <summary>The framework, built on first use.</summary>
+    public FrameworkHost Host => m_Host ??= Build();
+
+    protected override void Update(FrameTime time)
+    {
+        FrameworkHost host = Host;
+        try
+        {
+            if (!m_ProceduresStarted)
+            {
+                m_ProceduresStarted = true;
+                host.GetRequired<ProcedureComponent>().StartProcedure();
+            }
+
+            host.Update(time.DeltaTime, time.UnscaledDeltaTime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault in a procedure would otherwise repeat every frame; the boot stops on the error screen.
+            GameEntry.Fail(new BootError(GameEntry.Procedure?.CurrentProcedureName ?? "framework", $"{e.GetType().Name}: {e.Message}"));
+        }
+    }
+
+    protected override void OnDestroy() => Shutdown();
+
+    /// <summary>Shuts the framework down, newest component first; later calls do nothing.</summary>
+    public void Shutdown()
+    {
+        if (m_Host is null || m_Host.IsShutDown)
+            return;
+        try
+        {
+            m_Host.Shutdown();
+        }
+        catch (AggregateException e)
+        {
+            foreach (Exception inner in e.InnerExceptions)
+                GameEntry.Log($"kestrel: shutting down: {inner.Message}");
+        }
+    }
+
+    private FrameworkHost Build()
+    {
+        World world = World ?? throw new GameFrameworkException($"{nameof(FrameworkDriver)} needs its object in a world.");
+        GameEntry.ResetBootState();
+        Json.SetJsonHelper(new TextJsonHelper());
+        var host = new FrameworkHost();
+        var events = new EventComponent();
+        var resource = new ResourceComponent(world.ContentRoot) { ResourceMode = ResourceMode };
+        var templates = TemplateCache.ForWorld(world);
+        var setting = new SettingComponent(SettingDirectory, events, line => GameEntry.Log(line));
+        var localization = new LocalizationComponent(resource, events, SystemLanguage);
+        localization.SetLocalizationHelper(DictionaryHelper);
+
+        host.Register(new BaseComponent(world.Clock) { EditorResourceMode = EditorResourceMode, EditorLanguage = EditorLanguage });
+        host.Register(resource);
+        host.Register(new ConfigComponent(resource, events));
+        host.Register(new DataTableComponent(new DataTableManager(new ResourceDataTableAssetLoader(resource)), events));
+        host.Register(setting);
+        host.Register(localization);
+        var sound = host.Register(new SoundComponent(resource, world.Platform?.Audio ?? new NullAudio(), events));
+        host.Register(new SceneComponent(new WorldSceneBackend(world), resource, events));
+        var entity = host.Register(new EntityComponent(resource, world, events, templates, line => GameEntry.Log(line)));
+        var ui = host.Register(new UIComponent(resource, world, events, templates));
+        host.Register(new ObjectPoolComponent());
+        host.Register(new WebRequestComponent(events));
+        host.Register(new DownloadComponent(DownloadDirectory(), events));
+        host.Register(new NetworkComponent());
+        host.Register(new DataNodeComponent());
+        host.Register(new DebuggerComponent());
+        host.Register(new BuiltinDataComponent(ReadText(resource, BuildInfoAsset), () => ReadDefaultDictionary(resource, localization)));
+        // Events drain after the loaders fired them and before the procedures look at them.
+        host.Register(events);
+        var fsm = host.Register(new FsmComponent());
+        var procedure = host.Register(new ProcedureComponent(fsm));
+
+        foreach (SoundGroupSetting group in SoundGroups)
+            sound.AddSoundGroup(group.Name, group.AgentCount, group.AvoidBeingReplacedBySamePriority, group.Mute, group.Volume);
+        foreach (GroupSetting group in EntityGroups)
+            entity.AddEntityGroup(group.Name, group.Value > 0 ? group.Value : 16);
+        foreach (GroupSetting group in UIGroups)
+            ui.AddUIGroup(group.Name, group.Value);
+
+        Type entrance = ProcedureType(EntranceProcedure);
+        var procedures = Procedures.Select(ProcedureType).Append(typeof(ProcedureError)).Distinct()
+            .Select(t => (ProcedureState)Activator.CreateInstance(t)!).ToArray();
+        procedure.Initialize(entrance, procedures);
+
+        if (!setting.Load())
+            GameEntry.SettingsProblem = setting.LoadProblem;
+        return host;
+    }
+
+    private static Type ProcedureType(string name)
+    {
+        Type? type = typeof(FrameworkDriver).Assembly.GetType(name)
+            ?? typeof(FrameworkDriver).Assembly.GetType($"{nameof(Kestrel)}.{name}");
+        if (type is null || !typeof(ProcedureState).IsAssignableFrom(type) || type.IsAbstract)
+            throw new GameFrameworkException($"'{name}' names no procedure of the game.");
+        return type;
+    }
+
+    /// <summary>Reads a built-in text asset at once; a missing one is none.</summary>
+    private static TextAsset? ReadText(ResourceComponent resource, string assetName)
+    {
+        if (string.IsNullOrEmpty(assetName) || resource.GetFullPath(assetName) is not { } path || !File.Exists(path))
+            return null;
+        return new TextAsset(assetName, File.ReadAllText(path));
+    }
+
+    private TextAsset? ReadDefaultDictionary(ResourceComponent resource, LocalizationComponent localization) =>
+        string.IsNullOrEmpty(DefaultDictionary)
+            ? null
+            : ReadText(resource, AssetUtility.GetDictionaryAsset(localization.Language.ToString(), DefaultDictionary, false));
+
+    /// <summary>$XDG_CACHE_HOME/kestrel/downloads, or ~/.cache/kestrel/downloads.</summary>
+    private static string DownloadDirectory()
+    {
+        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
+            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(cache, "kestrel", "downloads");
+    }
+}

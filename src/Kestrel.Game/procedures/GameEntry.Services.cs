@@ -1,0 +1,75 @@
+using Kestrel.Engine.UI;
+using Kestrel.Framework;
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Localization;
+
+namespace Kestrel;
+
+// What the game's screens take from the framework once the slots are filled.
+public partial class GameEntry
+{
+    /// <summary>The start-up scene, as the boot names it in its messages.</summary>
+    public const string StartupSceneName = "Assets/GameMain/Scenes/Launcher.scene.json";
+
+    /// <summary>Dictionaries read beside the default one when the current language has them.</summary>
+    public static readonly string[] GameDictionaries = { "Gacha" };
+
+    private static readonly List<string> s_Notices = new();
+
+    /// <summary>Problems the player is told about while the boot goes on (a reset settings file, a bad dictionary).</summary>
+    public static IReadOnlyList<string> Notices => s_Notices;
+
+    private void InitGameServices()
+    {
+        if (SettingsProblem is not null)
+            s_Notices.Add(SettingsProblem);
+        try
+        {
+            BuiltinData.InitBuildInfo();
+        }
+        catch (GameFrameworkException e)
+        {
+            Fail(new BootError(Framework.BuildInfoAsset, e.Message));
+        }
+
+        Event.Subscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
+        Global.instance.DataTables = DataTable.Manager;
+        Global.instance.Assets = Resource;
+        if (World is { } world)
+        {
+            Global.instance.Resources = world.Resources;
+            world.AddSystem(new GachaServices());
+            Text.DefaultFont ??= BootFont.Load(world, Resource);
+        }
+    }
+
+    /// <summary>Starts reading the game's dictionaries of the current language that exist.</summary>
+    public static void ReadGameDictionaries()
+    {
+        string language = Localization.Language.ToString();
+        foreach (string name in GameDictionaries)
+        {
+            string assetName = AssetUtility.GetDictionaryAsset(language, name, false);
+            if (Resource.HasAsset(assetName))
+                Localization.ReadData(assetName, Constant.AssetPriority.DictionaryAsset, null);
+        }
+    }
+
+    /// <summary>A dictionary that could not be read is reported; its strings show as missing keys.</summary>
+    private void OnLoadDictionaryFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadDictionaryFailureEventArgs)e;
+        string problem = Framework.DictionaryHelper.LastProblem is { } where ? $"{ne.DictionaryAssetName}: {where}" : ne.ErrorMessage;
+        Log($"kestrel: {problem}");
+        s_Notices.Add(problem);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Event is not null && Event.Check(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure))
+            Event.Unsubscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
+    }
+
+    internal static string Format(string key, params object?[] args) =>
+        Localization is null ? key : Localization.GetString(key, args);
+}

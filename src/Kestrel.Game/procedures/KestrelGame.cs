@@ -1,0 +1,41 @@
+using Kestrel.Engine.Launch;
+using Kestrel.Engine.Scene;
+using Kestrel.Framework;
+
+namespace Kestrel;
+
+/// <summary>
+/// The game's way in from the executable: loads the start-up scene, whose entry object builds the framework
+/// and runs the boot from the world's frames.
+/// </summary>
+public sealed class KestrelGame : IGameEntry
+{
+    public const string StartupScene = "Launcher";
+
+    /// <exception cref="InvalidOperationException">The start-up scene is missing or broken; the message says where.</exception>
+    public GameStartup Start(World world, GameLaunchOptions options)
+    {
+        ComponentRegistry.RegisterAssembly(typeof(KestrelGame).Assembly);
+        world.ContentRoot = options.ContentRoot;
+        GameEntry.LanguageOverride = options.Language;
+        FrameworkDriver driver;
+        try
+        {
+            SceneInstance scene = world.LoadScene(StartupScene);
+            driver = scene.Roots.Select(r => r.GetComponentInChildren<FrameworkDriver>(true)).FirstOrDefault(d => d is not null)
+                ?? throw new InvalidOperationException($"{GameEntry.StartupSceneName}: no object carries a {nameof(FrameworkDriver)}");
+            // Build now, so a bad framework setting stops the start instead of every frame.
+            _ = driver.Host;
+        }
+        catch (SceneLoadException e)
+        {
+            throw new InvalidOperationException(e.Message, e);
+        }
+        catch (GameFrameworkException e)
+        {
+            throw new InvalidOperationException($"{GameEntry.StartupSceneName}: {e.Message}", e);
+        }
+
+        return new GameStartup { State = new BootStateSource(), Shutdown = driver.Shutdown };
+    }
+}

@@ -1,0 +1,98 @@
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Fsm;
+using Kestrel.Framework.Procedure;
+using Kestrel.Framework.Scene;
+
+namespace Kestrel;
+
+/// <summary>
+/// Clears sounds and entities, loads the scene of the "NextSceneId" row of the Scene table and, once it is
+/// loaded, hands over to the menu (scene id 1) or the main procedure. Scenes already loaded stay loaded.
+/// A missing row or a failed load stops the boot on the error screen.
+/// </summary>
+public class ProcedureChangeScene : ProcedureBase
+{
+    public const int MenuSceneId = 1;
+
+    private bool m_ChangeToMenu;
+    private bool m_IsChangeSceneComplete;
+    private string? m_SceneAssetName;
+
+    public override bool UseNativeDialog => false;
+
+    /// <summary>The scene asset being loaded, or null.</summary>
+    public string? SceneAssetName => m_SceneAssetName;
+
+    protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        m_IsChangeSceneComplete = false;
+        m_SceneAssetName = null;
+        GameEntry.Event.Subscribe(LoadSceneSuccessEventArgs.EventId, OnLoadSceneSuccess);
+        GameEntry.Event.Subscribe(LoadSceneFailureEventArgs.EventId, OnLoadSceneFailure);
+        GameEntry.Event.Subscribe(LoadSceneUpdateEventArgs.EventId, OnLoadSceneUpdate);
+        GameEntry.Event.Subscribe(LoadSceneDependencyAssetEventArgs.EventId, OnLoadSceneDependencyAsset);
+
+        GameEntry.Sound.StopAllLoadingSounds();
+        GameEntry.Sound.StopAllLoadedSounds();
+        GameEntry.Entity.HideAllLoadingEntities();
+        GameEntry.Entity.HideAllLoadedEntities();
+        GameEntry.Base.ResetNormalGameSpeed();
+
+        int sceneId = procedureOwner.GetData<int>(ProcedurePreload.NextSceneIdVariable);
+        m_ChangeToMenu = sceneId == MenuSceneId;
+        DRScene? row = GameEntry.DataTable.Manager.GetDataTable<DRScene>()?.GetDataRow(sceneId);
+        if (row is null)
+        {
+            Fail(procedureOwner, AssetUtility.GetDataTableAsset("Scene", false), $"no row with id {sceneId} (the scene id asked for)");
+            return;
+        }
+
+        m_SceneAssetName = AssetUtility.GetSceneAsset(row.AssetName);
+        GameEntry.Scene.LoadScene(m_SceneAssetName, Constant.AssetPriority.SceneAsset, this);
+    }
+
+    protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
+    {
+        GameEntry.Event.Unsubscribe(LoadSceneSuccessEventArgs.EventId, OnLoadSceneSuccess);
+        GameEntry.Event.Unsubscribe(LoadSceneFailureEventArgs.EventId, OnLoadSceneFailure);
+        GameEntry.Event.Unsubscribe(LoadSceneUpdateEventArgs.EventId, OnLoadSceneUpdate);
+        GameEntry.Event.Unsubscribe(LoadSceneDependencyAssetEventArgs.EventId, OnLoadSceneDependencyAsset);
+        base.OnLeave(procedureOwner, isShutdown);
+    }
+
+    protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        if (!m_IsChangeSceneComplete)
+            return;
+        if (m_ChangeToMenu)
+            ChangeState<ProcedureMenu>(procedureOwner);
+        else
+            ChangeState<ProcedureMain>(procedureOwner);
+    }
+
+    private void OnLoadSceneSuccess(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadSceneSuccessEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        m_IsChangeSceneComplete = true;
+    }
+
+    private void OnLoadSceneFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadSceneFailureEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        GameEntry.Fail(new BootError(ne.SceneAssetName, ne.ErrorMessage));
+    }
+
+    private void OnLoadSceneUpdate(object? sender, GameEventArgs e)
+    {
+    }
+
+    private void OnLoadSceneDependencyAsset(object? sender, GameEventArgs e)
+    {
+    }
+}

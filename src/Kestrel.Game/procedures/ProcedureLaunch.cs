@@ -1,0 +1,101 @@
+using Kestrel.Framework.Fsm;
+using Kestrel.Framework.Localization;
+using Kestrel.Framework.Procedure;
+
+namespace Kestrel;
+
+/// <summary>The first procedure: applies the stored language, the variant of that language and the sound settings.</summary>
+public class ProcedureLaunch : ProcedureBase
+{
+    /// <summary>The supported languages and the resource variant of each.</summary>
+    public static readonly IReadOnlyDictionary<Language, string> Variants = new Dictionary<Language, string>
+    {
+        [Language.English] = "en-us",
+        [Language.ChineseSimplified] = "zh-cn",
+        [Language.ChineseTraditional] = "zh-tw",
+        [Language.Korean] = "ko-kr",
+    };
+
+    private const string FallbackVariant = "zh-cn";
+
+    public override bool UseNativeDialog => true;
+
+    protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        InitLanguageSettings();
+        InitCurrentVariant();
+        InitSoundSettings();
+    }
+
+    protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        ChangeState<ProcedureSplash>(procedureOwner);
+    }
+
+    public static void InitLanguageSettings()
+    {
+        if (GameEntry.Base.EditorResourceMode && GameEntry.Base.EditorLanguage != Language.Unspecified)
+            return;
+        if (OverrideLanguage() is Language chosen)
+        {
+            // The command line's language holds for this run only; the stored one stays.
+            GameEntry.Localization.Language = chosen;
+            return;
+        }
+
+        Language language = GameEntry.Localization.Language;
+        if (GameEntry.Setting.HasSetting(Constant.Setting.Language)
+            && LanguageNames.TryParse(GameEntry.Setting.GetString(Constant.Setting.Language), out Language stored))
+        {
+            language = stored;
+        }
+
+        if (!Variants.ContainsKey(language))
+        {
+            language = Language.English;
+            GameEntry.Setting.SetString(Constant.Setting.Language, language.ToString());
+            GameEntry.Setting.Save();
+        }
+
+        GameEntry.Localization.Language = language;
+    }
+
+    public static void InitCurrentVariant()
+    {
+        if (GameEntry.Base.EditorResourceMode)
+            return;
+        string variant = Variants.TryGetValue(GameEntry.Localization.Language, out string? v) ? v : FallbackVariant;
+        GameEntry.Resource.SetCurrentVariant(variant);
+    }
+
+    public static void InitSoundSettings()
+    {
+        ApplySoundGroup(SoundExtension.MusicGroupName, Constant.Setting.MusicMuted, Constant.Setting.MusicVolume, 0.3f);
+        ApplySoundGroup(SoundExtension.SoundGroupName, Constant.Setting.SoundMuted, Constant.Setting.SoundVolume, 1f);
+        ApplySoundGroup(SoundExtension.UISoundGroupName, Constant.Setting.UISoundMuted, Constant.Setting.UISoundVolume, 1f);
+    }
+
+    private static void ApplySoundGroup(string group, string mutedKey, string volumeKey, float defaultVolume)
+    {
+        GameEntry.Sound.Mute(group, GameEntry.Setting.GetBool(mutedKey, false));
+        GameEntry.Sound.SetVolume(group, GameEntry.Setting.GetFloat(volumeKey, defaultVolume));
+    }
+
+    /// <summary>The supported language the command line names, or null (with one line when it names none).</summary>
+    private static Language? OverrideLanguage()
+    {
+        string? name = GameEntry.LanguageOverride;
+        if (string.IsNullOrEmpty(name))
+            return null;
+        foreach (Language supported in Variants.Keys)
+        {
+            if (string.Equals(supported.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                return supported;
+        }
+
+        GameEntry.Log($"kestrel: --language '{name}' is not one of {string.Join(", ", Variants.Keys)}; the stored or device language applies");
+        return null;
+    }
+}

@@ -1,0 +1,61 @@
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Fsm;
+using Kestrel.Framework.Procedure;
+using Kestrel.Framework.UI;
+
+namespace Kestrel;
+
+/// <summary>
+/// Where the boot rests with the gacha scene shown. It opens no form itself; a menu form opened with this
+/// procedure as user data is kept and closed on leave. <see cref="StartGame"/> moves on to the main game.
+/// </summary>
+public class ProcedureMenu : ProcedureBase
+{
+    public const string GameModeVariable = "GameMode";
+    public const string MainSceneConfig = "Scene.Main";
+
+    private bool m_StartGame;
+    private UIFormLogic? m_MenuForm;
+
+    public override bool UseNativeDialog => false;
+
+    /// <summary>Asks for the main game; the change happens on the next update.</summary>
+    public void StartGame() => m_StartGame = true;
+
+    protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
+        m_StartGame = false;
+    }
+
+    protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
+    {
+        base.OnLeave(procedureOwner, isShutdown);
+        GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
+        if (m_MenuForm is not null)
+        {
+            if (m_MenuForm.UIForm is { IsOpen: true })
+                GameEntry.UI.CloseUIForm(m_MenuForm);
+            m_MenuForm = null;
+        }
+    }
+
+    protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        if (!m_StartGame)
+            return;
+        procedureOwner.SetData(ProcedurePreload.NextSceneIdVariable, GameEntry.Config.GetInt(MainSceneConfig));
+        procedureOwner.SetData(GameModeVariable, GameMode.Survival);
+        ChangeState<ProcedureChangeScene>(procedureOwner);
+    }
+
+    private void OnOpenUIFormSuccess(object? sender, GameEventArgs e)
+    {
+        var ne = (OpenUIFormSuccessEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        m_MenuForm = ne.UIForm.Logic;
+    }
+}

@@ -1,0 +1,146 @@
+using Kestrel.Framework;
+using Kestrel.Framework.Config;
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Fsm;
+using Kestrel.Framework.Procedure;
+
+namespace Kestrel;
+
+/// <summary>
+/// Reads the config and the tables every screen needs, waits until all have arrived, writes the gacha scene's
+/// id into "NextSceneId" and moves on to the scene change. A load that fails stops the boot on the error screen.
+/// </summary>
+public class ProcedurePreload : ProcedureBase
+{
+    public const string NextSceneIdVariable = "NextSceneId";
+    public const string DefaultConfigName = "DefaultConfig";
+    public const string GachaSceneConfig = "Scene.Lotte";
+
+    public static readonly string[] DataTableNames = { "Music", "Sound", "Scene", "item", "itemgroup", "lotte" };
+
+    // Insertion order is request order, which the loading display walks.
+    private readonly Dictionary<string, bool> m_LoadedFlag = new(StringComparer.Ordinal);
+    private readonly List<string> m_RequestOrder = new();
+
+    public override bool UseNativeDialog => true;
+
+    /// <summary>Assets asked for, in request order.</summary>
+    public IReadOnlyList<string> RequestedAssets => m_RequestOrder;
+
+    public int LoadedCount => m_LoadedFlag.Count(pair => pair.Value);
+
+    /// <summary>The first requested asset that has not arrived yet, or null.</summary>
+    public string? PendingAsset => m_RequestOrder.FirstOrDefault(name => !m_LoadedFlag[name]);
+
+    public bool IsLoaded(string assetName) => m_LoadedFlag.TryGetValue(assetName, out bool loaded) && loaded;
+
+    protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        GameEntry.Event.Subscribe(LoadConfigSuccessEventArgs.EventId, OnLoadConfigSuccess);
+        GameEntry.Event.Subscribe(LoadConfigFailureEventArgs.EventId, OnLoadConfigFailure);
+        GameEntry.Event.Subscribe(LoadDataTableSuccessGameEventArgs.EventId, OnLoadDataTableSuccess);
+        GameEntry.Event.Subscribe(LoadDataTableFailureGameEventArgs.EventId, OnLoadDataTableFailure);
+        m_LoadedFlag.Clear();
+        m_RequestOrder.Clear();
+        PreloadResources();
+    }
+
+    protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
+    {
+        GameEntry.Event.Unsubscribe(LoadConfigSuccessEventArgs.EventId, OnLoadConfigSuccess);
+        GameEntry.Event.Unsubscribe(LoadConfigFailureEventArgs.EventId, OnLoadConfigFailure);
+        GameEntry.Event.Unsubscribe(LoadDataTableSuccessGameEventArgs.EventId, OnLoadDataTableSuccess);
+        GameEntry.Event.Unsubscribe(LoadDataTableFailureGameEventArgs.EventId, OnLoadDataTableFailure);
+        base.OnLeave(procedureOwner, isShutdown);
+    }
+
+    protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        foreach (bool loaded in m_LoadedFlag.Values)
+        {
+            if (!loaded)
+                return;
+        }
+
+        int sceneId;
+        try
+        {
+            sceneId = GameEntry.Config.GetInt(GachaSceneConfig);
+        }
+        catch (GameFrameworkException)
+        {
+            Fail(procedureOwner, AssetUtility.GetConfigAsset(DefaultConfigName, false), $"config '{GachaSceneConfig}' is missing");
+            return;
+        }
+
+        procedureOwner.SetData(NextSceneIdVariable, sceneId);
+        ChangeState<ProcedureChangeScene>(procedureOwner);
+    }
+
+    public void PreloadResources()
+    {
+        LoadConfig(DefaultConfigName);
+        foreach (string dataTableName in DataTableNames)
+            LoadDataTable(dataTableName);
+    }
+
+    public void LoadConfig(string configName)
+    {
+        string configAssetName = AssetUtility.GetConfigAsset(configName, false);
+        Request(configAssetName);
+        GameEntry.Config.ReadData(configAssetName, this);
+    }
+
+    public void LoadDataTable(string dataTableName)
+    {
+        string dataTableAssetName = AssetUtility.GetDataTableAsset(dataTableName, false);
+        Request(dataTableAssetName);
+        GameEntry.DataTable.Manager.LoadDataTable(dataTableName, dataTableAssetName, this);
+    }
+
+    private void Request(string assetName)
+    {
+        if (m_LoadedFlag.TryAdd(assetName, false))
+            m_RequestOrder.Add(assetName);
+    }
+
+    private void OnLoadConfigSuccess(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadConfigSuccessEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        m_LoadedFlag[ne.ConfigAssetName] = true;
+    }
+
+    private void OnLoadConfigFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadConfigFailureEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        FailCurrent(ne.ConfigAssetName, ne.ErrorMessage);
+    }
+
+    private void OnLoadDataTableSuccess(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadDataTableSuccessGameEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        m_LoadedFlag[ne.DataTableAssetName] = true;
+    }
+
+    private void OnLoadDataTableFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (LoadDataTableFailureGameEventArgs)e;
+        if (ne.UserData != this)
+            return;
+        FailCurrent(ne.DataTableAssetName, ne.ErrorMessage);
+    }
+
+    // Event handlers run outside this procedure's update, so the change goes through the machine itself.
+    private void FailCurrent(string assetName, string reason)
+    {
+        GameEntry.Fail(new BootError(assetName, reason));
+    }
+}
