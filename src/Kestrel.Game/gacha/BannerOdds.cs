@@ -96,7 +96,7 @@ public sealed class BannerOdds
     }
 
     /// <summary>Whether the banner can yield a five-star character other than its featured item, which is what sets the guarantee.</summary>
-    private static bool CanSetGuarantee(DRlotte banner)
+    public static bool CanSetGuarantee(DRlotte banner)
     {
         var groups = LotteData.ParseList(banner.GroupId, "lotte", banner.Id, nameof(DRlotte.GroupId))
             .Append(banner.Tentime).Append(banner.Lfloorgroup);

@@ -45,7 +45,8 @@ public partial class LotteManager
     /// <summary>Slot index of the item being revealed, or -1.</summary>
     public int RevealIndex { get; private set; } = -1;
 
-    /// <summary>The sound operations: the framework's sound manager in the game, a recorder in tests.</summary>
+    /// <summary>The sound operations: the framework's sound manager in the game (the boot puts it here before the
+    /// first frame), a recorder in tests.</summary>
     [NotCopied]
     public IGachaSound? Sound { get; set; }
 
@@ -59,9 +60,6 @@ public partial class LotteManager
     {
         if (World is { } world)
             Global.instance.Resources ??= world.Resources;
-        // The booted game has a sound manager; a test puts its own recorder here after the scene loads.
-        if (Sound is null && GameEntry.Sound is { } sound)
-            Sound = new FrameworkGachaSound(sound);
         if (GameEntry.Resource is { } assets)
             Global.instance.Assets ??= assets;
         if (GameEntry.Localization is { } localization)

@@ -38,7 +38,9 @@ public class UIPityPanel : Component
                 ? ScreenText.Format("Lotte.Pity.FloorIn", "Guaranteed {0} in {1} draws", ScreenText.ItemName(banner.table.Bflooritem), left)
                 : ScreenText.Format("Lotte.Pity.FloorPassed", "Hard floor passed: next {0} resets the count", featured);
         if (guaranteeLabel is not null)
-            guaranteeLabel.Value = pity.GuaranteeActive
+            guaranteeLabel.Value = !BannerOdds.CanSetGuarantee(banner.table)
+                ? ScreenText.Get("Lotte.Pity.NoGuarantee", "No featured guarantee here")
+                : pity.GuaranteeActive
                 ? ScreenText.Format("Lotte.Pity.GuaranteeOn", "Guarantee active: next five-star character is {0}", featured)
                 : ScreenText.Format("Lotte.Pity.GuaranteeOff", "Guarantee not active", featured);
     }
