@@ -25,6 +25,11 @@ public sealed class RaylibPlatform : IPlatform
         if (Interlocked.Exchange(ref s_Open, 1) == 1)
             throw new InvalidOperationException("A window is already open in this process.");
 
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Volatile.Write(ref s_Open, 0);
+            throw new InvalidOperationException(problem);
+        }
         RaylibLog.Configure();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.Unthrottled)
@@ -34,10 +39,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Raylib.IsWindowReady())
         {
             Volatile.Write(ref s_Open, 0);
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
-            throw new InvalidOperationException(string.IsNullOrEmpty(display) && OperatingSystem.IsLinux()
-                ? "could not open a window: no display (DISPLAY is not set)"
-                : "could not open a window (no display, or no OpenGL 3.3 driver)");
+            throw new InvalidOperationException("could not open a window (no display, or no OpenGL 3.3 driver)");
         }
         m_State.WindowOpen = true;
         // Esc belongs to the game (it closes pages); closing is the window's close button only.

@@ -24,6 +24,17 @@ internal static class GameLauncher
         return new GameStartup();
     }
 
+    /// <summary>Replaces whatever the failed start left with a screen showing why.</summary>
+    public static GameStartup ShowStartupError(World world, string message)
+    {
+        foreach (var root in world.Roots.ToList())
+            world.Destroy(root);
+        var screen = new GameObject("StartupError");
+        screen.AddComponent<StartupErrorScreen>().Message = message;
+        world.Add(screen);
+        return new GameStartup { State = new StartupErrorState() };
+    }
+
     /// <exception cref="InvalidOperationException">The game assembly offers more than one entry.</exception>
     internal static IGameEntry? FindEntry()
     {

@@ -110,7 +110,10 @@ public static class Program
                 // Whatever the game threw while starting, the user gets its message first, then where it came from.
                 Console.Error.WriteLine($"kestrel: the game could not start: {e.Message}");
                 Console.Error.WriteLine(e.ToString());
-                return 2;
+                // Automation wants the failure at once; a player gets the reason on screen, not a black window.
+                if (options.Headless || script is not null)
+                    return 2;
+                startup = GameLauncher.ShowStartupError(world, e.Message);
             }
 
             ScriptRunner? runner = null;

@@ -67,6 +67,20 @@ public class HeadlessRunTests
         Assert.Contains(run.StderrLines, l => l.Contains(message));
     }
 
+    [Theory]
+    [InlineData(":987", "cannot connect to display ':987'")]
+    [InlineData(null, "DISPLAY is not set")]
+    public void Without_a_display_a_window_run_says_so_instead_of_crashing(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var run = KestrelProcess.RunScript("state\nquit\n", headless: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(run.StderrLines, l => l.Contains(message));
+        Assert.Empty(run.States);
+    }
+
     [Fact]
     public void A_content_folder_without_assets_is_refused()
     {

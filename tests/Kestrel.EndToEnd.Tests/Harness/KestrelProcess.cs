@@ -48,7 +48,12 @@ public static class KestrelProcess
             start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment)
-                start.Environment[key] = value;
+            {
+                if (value is null)
+                    start.Environment.Remove(key);
+                else
+                    start.Environment[key] = value;
+            }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         process.StandardInput.Close();

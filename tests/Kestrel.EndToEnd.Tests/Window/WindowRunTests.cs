@@ -51,6 +51,26 @@ public class WindowRunTests
         ImageStats.AssertNotBlank(back, PixelRegion.Whole);
     }
 
+    [WindowFact]
+    public void The_window_is_titled_Kestrel_and_opens_at_the_asked_size()
+    {
+        Display.Require();
+        var running = Task.Run(() => KestrelProcess.RunScript("wait 4\nquit\n", headless: false,
+            extraArgs: ["--width", "900", "--height", "500"]));
+        string? window = null;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (window is null && !running.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(200);
+            // xwininfo lists top-level windows as: 0x200007 "Kestrel": ("Kestrel" "Kestrel")  900x500+510+290 ...
+            window = X11Windows.List().FirstOrDefault(l => l.Contains("\"Kestrel\":"));
+        }
+        var run = running.Result;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.NotNull(window);
+        Assert.Contains(" 900x500+", window);
+    }
+
     [NoSoundServerWindowFact]
     public void Without_an_audio_device_the_game_warns_once_and_runs_silent()
     {
