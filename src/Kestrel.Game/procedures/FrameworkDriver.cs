@@ -10,6 +10,7 @@ using Kestrel.Framework.Debugger;
 using Kestrel.Framework.Download;
 using Kestrel.Framework.Entity;
 using Kestrel.Framework.Event;
+using Kestrel.Framework.FileSystem;
 using Kestrel.Framework.Fsm;
 using Kestrel.Framework.Localization;
 using Kestrel.Framework.Network;
@@ -135,6 +136,7 @@ public class FrameworkDriver : Component
         host.Register(new NetworkComponent());
         host.Register(new DataNodeComponent());
         host.Register(new DebuggerComponent());
+        host.Register(new FileSystemComponent());
         host.Register(new BuiltinDataComponent(ReadText(resource, BuildInfoAsset), () => ReadDefaultDictionary(resource, localization)));
         // Events drain after the loaders fired them and before the procedures look at them.
         host.Register(events);

@@ -1,10 +1,12 @@
 using Kestrel.Framework;
 using Kestrel.Framework.Config;
 using Kestrel.Framework.DataNode;
+using Kestrel.Framework.DataTable;
 using Kestrel.Framework.Debugger;
 using Kestrel.Framework.Download;
 using Kestrel.Framework.Entity;
 using Kestrel.Framework.Event;
+using Kestrel.Framework.FileSystem;
 using Kestrel.Framework.Fsm;
 using Kestrel.Framework.Localization;
 using Kestrel.Framework.Network;
@@ -30,7 +32,7 @@ public partial class GameEntry
     public static DownloadComponent Download { get; private set; } = null!;
     public static EntityComponent Entity { get; private set; } = null!;
     public static EventComponent Event { get; private set; } = null!;
-    // TODO: FileSystem slot, once the framework has its virtual-file-system component.
+    public static FileSystemComponent FileSystem { get; private set; } = null!;
     public static FsmComponent Fsm { get; private set; } = null!;
     public static LocalizationComponent Localization { get; private set; } = null!;
     public static NetworkComponent Network { get; private set; } = null!;
@@ -56,6 +58,7 @@ public partial class GameEntry
         Download = host.GetRequired<DownloadComponent>();
         Entity = host.GetRequired<EntityComponent>();
         Event = host.GetRequired<EventComponent>();
+        FileSystem = host.GetRequired<FileSystemComponent>();
         Fsm = host.GetRequired<FsmComponent>();
         Localization = host.GetRequired<LocalizationComponent>();
         Network = host.GetRequired<NetworkComponent>();

@@ -1,5 +1,6 @@
 using Kestrel.Framework;
 using Kestrel.Framework.Config;
+using Kestrel.Framework.DataTable;
 using Kestrel.Framework.Event;
 using Kestrel.Framework.Fsm;
 using Kestrel.Framework.Procedure;
