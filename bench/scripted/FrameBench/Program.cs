@@ -94,6 +94,25 @@ public static class Program
         double wall = watch.Elapsed.TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"headless (same scene): {world.Clock.Time:0.0} game s in {wall:0.00} wall s = {world.Clock.Time / wall:0.0} game s per wall s"));
+
+        // Where a headless frame goes: the world step (updates, layout) against drawing to the null renderer.
+        var step = new Stopwatch();
+        var draw = new Stopwatch();
+        const int split = 600;
+        for (int i = 0; i < split; i++)
+        {
+            step.Start();
+            world.PollInput();
+            world.Step(GameHost.FixedStep);
+            step.Stop();
+            draw.Start();
+            platform.Renderer.BeginFrame(Kestrel.Engine.Color.Black);
+            world.Render(platform.Renderer);
+            platform.Renderer.EndFrame();
+            draw.Stop();
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  per headless frame: step {step.Elapsed.TotalMilliseconds / split:0.000} ms, render {draw.Elapsed.TotalMilliseconds / split:0.000} ms"));
     }
 
     private static (World World, Kestrel.Engine.Particles.ParticleEmitter Emitter) BuildWorld(IPlatform platform, string content)
