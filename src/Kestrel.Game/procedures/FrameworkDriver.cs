@@ -76,8 +76,10 @@ public class FrameworkDriver : Component
         {
             if (!m_ProceduresStarted)
             {
+                // The first frame enters the entrance procedure; its first update comes with the next frame.
                 m_ProceduresStarted = true;
                 host.GetRequired<ProcedureComponent>().StartProcedure();
+                return;
             }
 
             host.Update(time.DeltaTime, time.UnscaledDeltaTime);
@@ -104,6 +106,12 @@ public class FrameworkDriver : Component
         {
             foreach (Exception inner in e.InnerExceptions)
                 GameEntry.Log($"kestrel: shutting down: {inner.Message}");
+        }
+
+        if (ReferenceEquals(GameEntry.Procedure, m_Host.Get<ProcedureComponent>()))
+        {
+            GameEntry.ClearBuiltinComponents();
+            GameEntry.ClearCustomComponents();
         }
     }
 

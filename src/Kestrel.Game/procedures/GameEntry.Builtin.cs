@@ -71,4 +71,29 @@ public partial class GameEntry
         UI = host.GetRequired<UIComponent>();
         WebRequest = host.GetRequired<WebRequestComponent>();
     }
+
+    /// <summary>Empties the slots once the framework has shut down, so nothing reaches a dead component.</summary>
+    internal static void ClearBuiltinComponents()
+    {
+        Base = null!;
+        Config = null!;
+        DataNode = null!;
+        DataTable = null!;
+        Debugger = null!;
+        Download = null!;
+        Entity = null!;
+        Event = null!;
+        FileSystem = null!;
+        Fsm = null!;
+        Localization = null!;
+        Network = null!;
+        ObjectPool = null!;
+        Procedure = null!;
+        Resource = null!;
+        Scene = null!;
+        Setting = null!;
+        Sound = null!;
+        UI = null!;
+        WebRequest = null!;
+    }
 }

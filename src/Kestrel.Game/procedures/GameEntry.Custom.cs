@@ -19,4 +19,10 @@ public partial class GameEntry
         HPBar = GameObject.GetComponent<HPBarComponent>()
             ?? throw new GameFrameworkException($"The game entry '{GameObject.Name}' needs a {nameof(HPBarComponent)} on its object.");
     }
+
+    internal static void ClearCustomComponents()
+    {
+        BuiltinData = null!;
+        HPBar = null!;
+    }
 }
