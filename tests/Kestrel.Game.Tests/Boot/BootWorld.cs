@@ -43,6 +43,8 @@ public sealed class BootWorld : IDisposable
         Driver.SettingDirectory = SettingDirectory;
         Driver.SystemLanguage = systemLanguage;
         configure?.Invoke(Driver);
+        // Built before the first frame, as the game's entry does.
+        _ = Driver.Host;
     }
 
     public string ContentRoot { get; }

@@ -20,11 +20,15 @@ public static class TempFolder
         return root;
     }
 
-    /// <summary>Rewrites one file of a content copy.</summary>
-    public static void Edit(string contentRoot, string assetName, Func<string, string> change)
+    /// <summary>Rewrites one file of a content copy; a change giving null deletes the file.</summary>
+    public static void Edit(string contentRoot, string assetName, Func<string, string?> change)
     {
         string path = Path.Combine(contentRoot, assetName);
-        File.WriteAllText(path, change(File.ReadAllText(path)));
+        string? text = change(File.ReadAllText(path));
+        if (text is null)
+            File.Delete(path);
+        else
+            File.WriteAllText(path, text);
     }
 
     private static void Copy(string from, string to)

@@ -1,0 +1,60 @@
+using Kestrel.Engine.UI;
+using Kestrel.Game.Tests.Support;
+
+namespace Kestrel.Game.Tests.Boot;
+
+/// <summary>Whatever the boot waits for and does not get ends on the error screen naming the asset and the reason.</summary>
+[Collection(GachaGlobals.Name)]
+public sealed class BootFaultTests
+{
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        // fault, file to change, expected start of the line, expected part of the reason
+        { "bad table cell", "Assets/GameMain/DataTables/lotte.txt", "Assets/GameMain/DataTables/lotte.txt:5: Tentime:", "seven" },
+        { "config line of three cells", "Assets/GameMain/Configs/DefaultConfig.txt", "Assets/GameMain/Configs/DefaultConfig.txt:5", "" },
+        { "config without Scene.Lotte", "Assets/GameMain/Configs/DefaultConfig.txt", "Assets/GameMain/Configs/DefaultConfig.txt", "Scene.Lotte" },
+        { "missing table file", "Assets/GameMain/DataTables/Sound.txt", "Assets/GameMain/DataTables/Sound.txt", "does not exist" },
+        { "scene id without a row", "Assets/GameMain/Configs/DefaultConfig.txt", "Assets/GameMain/DataTables/Scene.txt", "no row with id 9" },
+        { "scene row naming no file", "Assets/GameMain/DataTables/Scene.txt", "Assets/GameMain/Scenes/Nowhere.scene.json", "could not be loaded" },
+        { "broken scene file", "Assets/GameMain/Scenes/Lotte.scene.json", "Assets/GameMain/Scenes/Lotte.scene.json", "Lotte.scene.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_failed_load_stops_the_boot_on_the_error_screen(string fault, string file, string lineStart, string reason)
+    {
+        string content = TempFolder.CopyContent();
+        TempFolder.Edit(content, file, text => Break(fault, text));
+        using var boot = new BootWorld(content);
+
+        boot.StepUntil(() => GameEntry.BootError is not null);
+        boot.Step(2);
+
+        BootError error = GameEntry.BootError!;
+        Assert.StartsWith(lineStart, error.Line);
+        Assert.Contains(reason, error.Line);
+        Assert.Equal(nameof(ProcedureError), boot.Procedure);
+        Assert.Equal("kestrel: boot stopped: " + error.Line, Assert.Single(boot.Log));
+        Assert.Equal("error", new BootStateSource().CaptureState().Phase);
+        Assert.True(boot.World.FindObject("BootCanvas/Overlay/ErrorPanel")!.ActiveInHierarchy);
+        Assert.Equal(error.Line, boot.World.FindObject("BootCanvas/Overlay/ErrorPanel/ErrorMessage")!.GetComponent<Text>()!.Value);
+        Assert.False(boot.World.FindObject("BootCanvas/Overlay/Loading", includeInactive: true)!.ActiveSelf);
+
+        // The boot rests there: nothing moves on and nothing else is reported.
+        boot.Step(60);
+        Assert.Equal(nameof(ProcedureError), boot.Procedure);
+        Assert.Single(boot.Log);
+    }
+
+    private static string? Break(string fault, string text) => fault switch
+    {
+        "bad table cell" => text.Replace("\t201\t1002\t", "\tseven\t1002\t"),
+        "config line of three cells" => text + "\tScene.Extra\t3\n",
+        "config without Scene.Lotte" => text.Replace("Scene.Lotte", "Scene.Gacha"),
+        "missing table file" => null,
+        "scene id without a row" => text.Replace("(must be 1, the menu scene id)\t1", "(must be 1, the menu scene id)\t9"),
+        "scene row naming no file" => text.Replace("\t1\tgacha\tLotte\t", "\t1\tgacha\tNowhere\t"),
+        "broken scene file" => text[..(text.Length / 2)],
+        _ => throw new ArgumentException(fault),
+    };
+}
