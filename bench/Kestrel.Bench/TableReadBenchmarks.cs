@@ -9,6 +9,7 @@ namespace Kestrel.Bench;
 /// The table is made in memory at set-up; nothing is written to disk.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TableReadBenchmarks
 {
     private const int Rows = 100_000;

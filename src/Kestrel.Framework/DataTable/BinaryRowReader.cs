@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Kestrel.Framework.DataTable;
@@ -27,39 +28,51 @@ internal sealed class BinaryRowReader : IDataRowColumns
 
     public float Float(string column, float value)
     {
-        Need(column, 4);
-        float result = BinaryPrimitives.ReadSingleLittleEndian(m_Data.AsSpan(m_Position, 4));
-        m_Position += 4;
-        return result;
+        int position = m_Position;
+        if (m_End - position < 4) throw Short(column, 4);
+        m_Position = position + 4;
+        return BinaryPrimitives.ReadSingleLittleEndian(m_Data.AsSpan(position, 4));
     }
 
     public bool Bool(string column, bool value)
     {
-        Need(column, 1);
-        return m_Data[m_Position++] != 0;
+        int position = m_Position;
+        if (position >= m_End) throw Short(column, 1);
+        m_Position = position + 1;
+        return m_Data[position] != 0;
     }
 
     public string String(string column, string value)
     {
         int length = ReadInt(column);
-        if (length < 0) throw new DataRowException(column, $"negative string length {length}");
-        Need(column, length);
-        string result;
-        try
+        if (length <= 0)
         {
-            result = s_Utf8.GetString(m_Data, m_Position, length);
+            if (length < 0) throw new DataRowException(column, $"negative string length {length}");
+            return string.Empty;
         }
-        catch (DecoderFallbackException)
-        {
-            throw new DataRowException(column, "string is not valid UTF-8");
-        }
+        if (m_End - m_Position < length) throw Short(column, length);
+        string result = Decode(column, m_Data.AsSpan(m_Position, length));
         m_Position += length;
         return result;
     }
 
+    // The one-byte case inlines into the row's column list; longer values take the call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int ReadInt(string column)
     {
-        if (m_Position < m_End && m_Data[m_Position] < 0x80) return m_Data[m_Position++];   // most values fit one byte
+        int position = m_Position;
+        byte[] data = m_Data;
+        if (position < m_End && (uint)position < (uint)data.Length && data[position] < 0x80)
+        {
+            m_Position = position + 1;
+            return data[position];
+        }
+        return ReadLongInt(column);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int ReadLongInt(string column)
+    {
         int value;
         try
         {
@@ -72,9 +85,18 @@ internal sealed class BinaryRowReader : IDataRowColumns
         throw new DataRowException(column, "the record ends inside this value");
     }
 
-    private void Need(string column, int count)
+    private static string Decode(string column, ReadOnlySpan<byte> bytes)
     {
-        if (m_End - m_Position < count)
-            throw new DataRowException(column, $"the record ends inside this value (needs {count} bytes, {m_End - m_Position} left)");
+        try
+        {
+            return s_Utf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new DataRowException(column, "string is not valid UTF-8");
+        }
     }
+
+    private DataRowException Short(string column, int count) =>
+        new(column, $"the record ends inside this value (needs {count} bytes, {m_End - m_Position} left)");
 }

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Kestrel.Framework.DataTable;
 
 /// <summary>
@@ -48,4 +51,33 @@ public abstract class DataRowBase
     }
 
     internal void VisitColumns(IDataRowColumns columns) => MapColumns(columns);
+
+    /// <summary>The binary parse for a reader the caller owns; the same as the base <c>ParseDataRow</c>.</summary>
+    internal void ParseRecord(BinaryRowReader reader)
+    {
+        MapColumns(reader);
+        GeneratePropertyArray();
+    }
+
+    /// <summary>The text parse for a reader the caller owns; the same as the base <c>ParseDataRow</c>.</summary>
+    internal void ParseLine(TextRowReader reader)
+    {
+        MapColumns(reader);
+        GeneratePropertyArray();
+    }
+
+    private static readonly ConcurrentDictionary<Type, (bool Text, bool Binary)> s_OwnParses = new();
+
+    /// <summary>
+    /// Whether <paramref name="type"/> overrides the text or the binary <c>ParseDataRow</c>; a table reader calls
+    /// the override when there is one and otherwise parses with one reader for the whole asset.
+    /// </summary>
+    internal static (bool Text, bool Binary) OwnParses(Type type) => s_OwnParses.GetOrAdd(type, static t =>
+    {
+        MethodInfo? text = t.GetMethod(nameof(ParseDataRow), BindingFlags.Public | BindingFlags.Instance,
+            new[] { typeof(string), typeof(object) });
+        MethodInfo? binary = t.GetMethod(nameof(ParseDataRow), BindingFlags.Public | BindingFlags.Instance,
+            new[] { typeof(byte[]), typeof(int), typeof(int), typeof(object) });
+        return (text?.DeclaringType != typeof(DataRowBase), binary?.DeclaringType != typeof(DataRowBase));
+    });
 }

@@ -20,7 +20,7 @@ public static class DataRowTypes
                 if (existing.Type == typeof(T)) return existing;
                 throw new GameFrameworkException($"Data row type '{name}' is already registered by another assembly.");
             }
-            var type = new DataRowType(typeof(T), static () => new T(), static tableName => new DataTable<T>(tableName));
+            var type = new DataRowType(typeof(T), RowFactory<T>.Create, static tableName => new DataTable<T>(tableName));
             s_Types.Add(name, type);
             return type;
         }

@@ -30,5 +30,21 @@ public abstract class DataTableBase
     /// <exception cref="GameFrameworkException">A duplicate id, or a row of another type.</exception>
     public abstract void AddDataRows(IReadOnlyList<DataRowBase> rows);
 
+    /// <summary>
+    /// Parses <paramref name="data"/> as <paramref name="assetName"/> and adds all its rows, or none when any row is
+    /// bad or its id is taken.
+    /// </summary>
+    internal abstract DataTableReadResult ReadAsset(byte[] data, string assetName, object? userData);
+
+    /// <summary>The result for rows that parsed but that the table refused.</summary>
+    private protected DataTableReadResult Refused(byte[] data, string assetName, object? userData, GameFrameworkException refusal)
+    {
+        // Read again with lines to name the duplicate, if it is one within the asset.
+        DataTableReadResult again = DataTableReader.Read(CreateRow, data, assetName, userData);
+        if (!again.Succeeded) return again;
+        var problems = new List<DataTableProblem> { new(assetName, 0, "Id", refusal.Message) };
+        return new DataTableReadResult(assetName, again.IsBinary, new List<ParsedRow>(), problems);
+    }
+
     public override string ToString() => FullName;
 }

@@ -82,27 +82,8 @@ public sealed class DataTableManager
     /// it has no problem. Synchronous and silent: no event is raised. The result carries the problems only; the rows
     /// are in the table (<see cref="DataTableReader.Read"/> gives rows with their lines).
     /// </summary>
-    public DataTableReadResult ParseData(DataTableBase table, byte[] data, string assetName, object? userData)
-    {
-        var rows = new List<DataRowBase>();
-        List<DataTableProblem> problems = DataTableReader.ReadRowsOnly(table.CreateRow, data, assetName, userData, rows);
-        if (problems.Count == 0)
-        {
-            try
-            {
-                table.AddDataRows(rows);
-                return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
-            }
-            catch (GameFrameworkException e)
-            {
-                // The table refused an id: read again with lines to name the duplicate, if it is one within the asset.
-                DataTableReadResult again = DataTableReader.Read(table.CreateRow, data, assetName, userData);
-                if (!again.Succeeded) return again;
-                problems.Add(new DataTableProblem(assetName, 0, "Id", e.Message));
-            }
-        }
-        return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
-    }
+    public DataTableReadResult ParseData(DataTableBase table, byte[] data, string assetName, object? userData) =>
+        table.ReadAsset(data, assetName, userData);
 
     /// <summary>Reports the loads whose bytes have arrived, in the order they were started.</summary>
     public void Update()

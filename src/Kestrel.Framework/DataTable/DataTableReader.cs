@@ -25,7 +25,7 @@ public static class DataTableReader
         // Sized up front: a large table would otherwise regrow its list through several large-object allocations.
         var rows = new List<ParsedRow>(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
         var problems = new List<DataTableProblem>();
-        var sink = new RowSink(rows, null);
+        var sink = new RowSink<DataRowBase>(rows, null);
         if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems);
         else ReadText(createRow, data, assetName, userData, sink, problems);
         if (findDuplicates) FindDuplicates(assetName, rows, problems);
@@ -33,21 +33,22 @@ public static class DataTableReader
     }
 
     /// <summary>Reads the rows alone, without their lines, into <paramref name="rows"/>; the problems are returned.</summary>
-    internal static List<DataTableProblem> ReadRowsOnly(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData, List<DataRowBase> rows)
+    internal static List<DataTableProblem> ReadRowsOnly<T>(Func<T> createRow, byte[] data, string assetName, object? userData, List<T> rows)
+        where T : DataRowBase
     {
         var problems = new List<DataTableProblem>();
         bool binary = IsBinaryAsset(assetName);
         rows.EnsureCapacity(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
-        var sink = new RowSink(null, rows);
+        var sink = new RowSink<T>(null, rows);
         if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems);
         else ReadText(createRow, data, assetName, userData, sink, problems);
         return problems;
     }
 
     /// <summary>Where parsed rows go: with their lines for reports, or bare for a table.</summary>
-    private readonly struct RowSink(List<ParsedRow>? withLines, List<DataRowBase>? bare)
+    private readonly struct RowSink<T>(List<ParsedRow>? withLines, List<T>? bare) where T : DataRowBase
     {
-        public void Add(DataRowBase row, int line)
+        public void Add(T row, int line)
         {
             if (withLines is not null) withLines.Add(new ParsedRow(row, line));
             else bare!.Add(row);
@@ -75,8 +76,8 @@ public static class DataTableReader
         return count;
     }
 
-    private static void ReadText(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
-        RowSink rows, List<DataTableProblem> problems)
+    private static void ReadText<T>(Func<T> createRow, byte[] data, string assetName, object? userData,
+        RowSink<T> rows, List<DataTableProblem> problems) where T : DataRowBase
     {
         string text;
         try
@@ -92,6 +93,8 @@ public static class DataTableReader
 
         int start = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;   // editors on some systems add a byte-order mark
         int lineNumber = 0;
+        var reader = new TextRowReader();
+        var parser = new ParserChoice();
         while (start <= text.Length)
         {
             lineNumber++;
@@ -102,10 +105,18 @@ public static class DataTableReader
             if (end > start && text[start] != '#')
             {
                 string line = text.Substring(start, end - start);
-                DataRowBase row = createRow();
+                T row = createRow();
                 try
                 {
-                    row.ParseDataRow(line, userData);
+                    if (parser.OwnParses(row).Text)
+                    {
+                        row.ParseDataRow(line, userData);
+                    }
+                    else
+                    {
+                        reader.Reset(line, row.FirstPropertyCell);
+                        row.ParseLine(reader);
+                    }
                     rows.Add(row, lineNumber);
                 }
                 catch (Exception e)
@@ -118,11 +129,13 @@ public static class DataTableReader
         }
     }
 
-    private static void ReadBinary(Func<DataRowBase> createRow, byte[] data, string assetName, object? userData,
-        RowSink rows, List<DataTableProblem> problems)
+    private static void ReadBinary<T>(Func<T> createRow, byte[] data, string assetName, object? userData,
+        RowSink<T> rows, List<DataTableProblem> problems) where T : DataRowBase
     {
         int position = 0;
         int record = 0;
+        var reader = new BinaryRowReader();
+        var parser = new ParserChoice();
         while (position < data.Length)
         {
             record++;
@@ -146,10 +159,18 @@ public static class DataTableReader
                     $"record length {length} runs past the end of the data ({data.Length - position} bytes left)"));
                 return;
             }
-            DataRowBase row = createRow();
+            T row = createRow();
             try
             {
-                row.ParseDataRow(data, position, length, userData);
+                if (parser.OwnParses(row).Binary)
+                {
+                    row.ParseDataRow(data, position, length, userData);
+                }
+                else
+                {
+                    reader.Reset(data, position, length);
+                    row.ParseRecord(reader);
+                }
                 rows.Add(row, record);
             }
             catch (Exception e)
@@ -157,6 +178,24 @@ public static class DataTableReader
                 problems.Add(Problem(assetName, record, e));
             }
             position += length;
+        }
+    }
+
+    /// <summary>Remembers, for the row type met last, whether it brings its own parse.</summary>
+    private struct ParserChoice
+    {
+        private Type? m_Type;
+        private (bool Text, bool Binary) m_Own;
+
+        public (bool Text, bool Binary) OwnParses(DataRowBase row)
+        {
+            Type type = row.GetType();
+            if (type != m_Type)
+            {
+                m_Own = DataRowBase.OwnParses(type);
+                m_Type = type;
+            }
+            return m_Own;
         }
     }
 
