@@ -23,12 +23,13 @@ public class UIHistoryPanel : Component
     {
         var history = LotteManager.instance.history;
         if (titleLabel is not null)
-            titleLabel.Value = ScreenText.Format("Lotte.History.Title", "This session: {0} draws, {1} items",
+            titleLabel.Value = ScreenText.Format("Lotte.History.Title", "Wishes this session: {0}    Items: {1}",
                 history.DrawCount, history.Entries.Count);
         int i = 0;
         foreach (var entry in history.Newest(lineLabels.Count))
         {
-            lineLabels[i].Value = string.Format(CultureInfo.InvariantCulture, "Draw {0}   {1}   pull {2}   {3}   {4}",
+            lineLabels[i].Value = string.Format(CultureInfo.InvariantCulture,
+                ScreenText.Get("Lotte.History.Line", "Wish {0,-5} {1,-18} pull {2,-5} {3}   {4}"),
                 entry.DrawNumber, entry.BannerName, entry.PullNumber, BannerOdds.Stars(entry.Level), entry.ItemName);
             lineLabels[i].Color = LevelColor(entry.Level);
             i++;
