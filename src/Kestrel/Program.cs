@@ -120,7 +120,7 @@ public static class Program
             if (script is not null)
             {
                 runner = new ScriptRunner(script, platform, input, startup.State, ClickTargets.ScreenRectOf,
-                    host.RequestQuit, Console.Out, Console.Error);
+                    ClickTargets.CoveredBy, host.RequestQuit, Console.Out, Console.Error);
                 world.AddSystem(runner);
             }
 

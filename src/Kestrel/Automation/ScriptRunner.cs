@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Engine.Backend;
 using Kestrel.Engine.Launch;
@@ -18,6 +19,9 @@ internal sealed class ScriptRunner : IWorldSystem
     /// <summary>How long <c>waitfor</c> waits, in game seconds, before the run fails.</summary>
     public const float WaitForTimeout = 60f;
 
+    /// <summary>How long <c>click</c> waits, in game seconds, for something covering its target to go away.</summary>
+    public const float CoveredTimeout = 10f;
+
     private const float TimeEpsilon = 1e-4f;
 
     private readonly Script m_Script;
@@ -25,6 +29,7 @@ internal sealed class ScriptRunner : IWorldSystem
     private readonly InjectedInput m_Input;
     private readonly IGameStateSource? m_State;
     private readonly Func<GameObject, RectF?> m_ScreenRect;
+    private readonly Func<World, GameObject, Vector2, GameObject?> m_CoveredBy;
     private readonly Action m_Quit;
     private readonly TextWriter m_Out;
     private readonly TextWriter m_Error;
@@ -35,13 +40,15 @@ internal sealed class ScriptRunner : IWorldSystem
     private int m_Stage;
 
     public ScriptRunner(Script script, IPlatform platform, InjectedInput input, IGameStateSource? state,
-        Func<GameObject, RectF?> screenRect, Action quit, TextWriter output, TextWriter error)
+        Func<GameObject, RectF?> screenRect, Func<World, GameObject, Vector2, GameObject?> coveredBy, Action quit,
+        TextWriter output, TextWriter error)
     {
         m_Script = script;
         m_Platform = platform;
         m_Input = input;
         m_State = state;
         m_ScreenRect = screenRect;
+        m_CoveredBy = coveredBy;
         m_Quit = quit;
         m_Out = output;
         m_Error = error;
@@ -122,6 +129,13 @@ internal sealed class ScriptRunner : IWorldSystem
                             : $"object '{c.Argument}' is not shown");
                     var rect = m_ScreenRect(target)
                         ?? throw Error(c, $"object '{c.Argument}' has no place on screen to click");
+                    // Like a player, wait while something (a fading splash, a closing page) lies over the target.
+                    if (m_CoveredBy(world, target, rect.Center) is { } cover)
+                    {
+                        if (elapsed > CoveredTimeout)
+                            throw Error(c, $"object '{c.Argument}' stayed covered by '{cover.Name}' for {CoveredTimeout:0} s of game time");
+                        return false;
+                    }
                     m_Input.QueueClick(rect.Center);
                     m_Stage = 1;
                     return false;

@@ -39,6 +39,27 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_click_waits_while_its_target_is_covered()
+    {
+        var run = new Rig("click Target\nstate\nquit\n") { CoveredUntil = 1f };
+        run.Play();
+        int press = run.Probe.Frames.FindIndex(f => f.Pressed);
+        Assert.InRange(press, 58, 64);
+        Assert.Equal("result", run.StateLines.Single().GetProperty("phase").GetString());
+    }
+
+    [Fact]
+    public void A_click_whose_target_stays_covered_fails_the_run()
+    {
+        var run = new Rig("wait 0.5\nclick Target\n") { CoveredUntil = 1000f };
+        run.Play();
+        Assert.True(run.Runner.Failed);
+        Assert.StartsWith("t.script:2: object 'Target' stayed covered by 'Splash' for 10 s", Assert.Single(run.ErrorLines));
+        Assert.DoesNotContain(run.Probe.Frames, f => f.Pressed);
+        Assert.InRange(run.World.Clock.Time, 10.5f, 10.6f);
+    }
+
+    [Fact]
     public void A_click_survives_frames_that_poll_without_stepping()
     {
         var run = new Rig("click Target\nkey Space\nstate\nquit\n") { SkipsStep = f => f % 2 == 1 || f % 5 == 0 };
@@ -136,12 +157,16 @@ public class ScriptRunnerTests
             World.Add(probeObject);
             World.Add(new GameObject("Target"));
             World.Add(new GameObject("Plain"));
+            var cover = new GameObject("Splash");
+            World.Add(cover);
             var hidden = new GameObject("Hidden");
             hidden.SetActive(false);
             World.Add(hidden);
             State = new FakeState(this);
             Runner = new ScriptRunner(ScriptParser.Parse("t.script", script), platform, input, State,
-                go => go.Name == "Plain" ? null : s_TargetRect, () => Quit = true, m_Out, m_Err);
+                go => go.Name == "Plain" ? null : s_TargetRect,
+                (w, go, at) => w.Clock.Time < CoveredUntil ? cover : null,
+                () => Quit = true, m_Out, m_Err);
             World.AddSystem(Runner);
         }
 
@@ -151,6 +176,9 @@ public class ScriptRunnerTests
         public ScriptRunner Runner { get; }
         public bool Quit { get; private set; }
         public float ResultAt { get; init; } = float.PositiveInfinity;
+
+        /// <summary>Game time until which the target lies under "Splash".</summary>
+        public float CoveredUntil { get; init; }
 
         public List<JsonElement> StateLines =>
             m_Out.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
