@@ -34,7 +34,7 @@ public partial class Global
     /// <summary>The bytes of the file at <paramref name="path"/>.</summary>
     public byte[] ReadPNG(string path)
     {
-        Console.WriteLine(path);
+        GameEntry.Log(path);
         using var stream = File.OpenRead(path);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);

@@ -55,4 +55,18 @@ public class ScreenInputTests
         Assert.Equal(2000, screen.Manager.roughNum);
         Assert.Equal("2000", screen.Get<Kestrel.Engine.UI.Text>("Header/CurrencyBox/RoughLabel").Value);
     }
+
+    [Fact]
+    public void A_draw_button_looks_grey_while_the_currency_cannot_pay_for_it()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(9), ScreenWorld.SampleTables());
+        var ten = screen.Get<Kestrel.Engine.UI.Image>("DrawTenButton");
+        var one = screen.Get<Kestrel.Engine.UI.Image>("DrawOneButton");
+        Assert.Equal("Sprites/Lotte/UI/DrawTenButton", ten.Sprite?.Path);
+        screen.Manager.SetRoughNum(-991);
+        Assert.Equal("Sprites/Lotte/UI/DrawButtonDisabled", ten.Sprite?.Path);
+        Assert.Equal("Sprites/Lotte/UI/DrawOneButton", one.Sprite?.Path);
+        screen.Press("Header/CurrencyBox/TopUpButton");
+        Assert.Equal("Sprites/Lotte/UI/DrawTenButton", ten.Sprite?.Path);
+    }
 }
