@@ -35,6 +35,9 @@ public partial class LotteManager
     /// <summary>Further controls that only work at banner selection; the pick-up buttons join at start-up.</summary>
     public List<Button> selectionControls = new();
 
+    /// <summary>Panels opened over banner selection (odds, history): while one is open the keys only close it.</summary>
+    public List<GameObject> modalPanels = new();
+
     /// <summary>Every item drawn in this run.</summary>
     [NotCopied]
     public DrawHistory history { get; private set; } = new();
@@ -110,6 +113,12 @@ public partial class LotteManager
         // Key edges belong to the first step after a poll, so catch-up steps do not act twice.
         if (World is not { InputFresh: true, Input: { } input })
             return;
+        if (modalPanels.FirstOrDefault(p => p.ActiveInHierarchy) is { } open)
+        {
+            if (input.IsKeyPressed(Key.Escape))
+                open.SetActive(false);
+            return;
+        }
         switch (Phase)
         {
             case GachaPhase.Selection when input.IsKeyPressed(Key.D1):

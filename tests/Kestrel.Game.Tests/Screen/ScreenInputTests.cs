@@ -69,4 +69,19 @@ public class ScreenInputTests
         screen.Press("Header/CurrencyBox/TopUpButton");
         Assert.Equal("Sprites/Lotte/UI/DrawTenButton", ten.Sprite?.Path);
     }
+
+    [Fact]
+    public void While_a_panel_is_open_the_keys_draw_nothing_and_esc_closes_the_panel()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(9), ScreenWorld.SampleTables());
+        screen.Press("OddsButton");
+        Assert.True(screen.Shown("OddsPanel"));
+        screen.Key(Key.D1);
+        screen.Key(Key.D0);
+        Assert.Equal((1000, GachaPhase.Selection), (screen.Manager.roughNum, screen.Manager.Phase));
+        screen.Key(Key.Escape);
+        Assert.False(screen.Shown("OddsPanel"));
+        screen.Key(Key.D1);
+        Assert.Equal(999, screen.Manager.roughNum);
+    }
 }
