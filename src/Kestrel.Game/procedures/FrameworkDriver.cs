@@ -65,6 +65,7 @@ public class FrameworkDriver : Component
 
     private FrameworkHost? m_Host;
     private bool m_ProceduresStarted;
+    private readonly HashSet<string> m_ReportedFaults = new(StringComparer.Ordinal);
 
     /// <summary>The framework, built on first use.</summary>
     public FrameworkHost Host => m_Host ??= Build();
@@ -86,8 +87,13 @@ public class FrameworkDriver : Component
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A fault in a procedure would otherwise repeat every frame; the boot stops on the error screen.
-            GameEntry.Fail(new BootError(GameEntry.Procedure?.CurrentProcedureName ?? "framework", $"{e.GetType().Name}: {e.Message}"));
+            // A fault in a procedure would otherwise repeat every frame: the boot stops on the error screen, and
+            // a fault that keeps coming is reported once.
+            string reason = $"{e.GetType().Name}: {e.Message}";
+            if (GameEntry.BootError is null)
+                GameEntry.Fail(new BootError(GameEntry.Procedure?.CurrentProcedureName ?? "framework", reason));
+            else if (m_ReportedFaults.Add(reason))
+                GameEntry.Log($"kestrel: {reason}");
         }
     }
 

@@ -15,6 +15,8 @@ public partial class GameEntry
     public static readonly string[] GameDictionaries = { "Gacha" };
 
     private static readonly List<string> s_Notices = new();
+    private static XmlLocalizationHelper? s_DictionaryHelper;
+    private static string s_DefaultDictionaryName = string.Empty;
 
     /// <summary>Problems the player is told about while the boot goes on (a reset settings file, a bad dictionary).</summary>
     public static IReadOnlyList<string> Notices => s_Notices;
@@ -23,6 +25,8 @@ public partial class GameEntry
     {
         if (SettingsProblem is not null)
             s_Notices.Add(SettingsProblem);
+        s_DictionaryHelper = Framework.DictionaryHelper;
+        s_DefaultDictionaryName = Framework.DefaultDictionary;
         try
         {
             BuiltinData.InitBuildInfo();
@@ -55,11 +59,21 @@ public partial class GameEntry
         }
     }
 
+    /// <summary>Reports a default dictionary the reader stopped in; the strings read before it stay.</summary>
+    internal static void ReportDefaultDictionaryProblem()
+    {
+        if (s_DictionaryHelper?.LastProblem is not { } where)
+            return;
+        string problem = $"{AssetUtility.GetDictionaryAsset(Localization.Language.ToString(), s_DefaultDictionaryName, false)}: {where}";
+        Log($"kestrel: {problem}");
+        s_Notices.Add(problem);
+    }
+
     /// <summary>A dictionary that could not be read is reported; its strings show as missing keys.</summary>
     private void OnLoadDictionaryFailure(object? sender, GameEventArgs e)
     {
         var ne = (LoadDictionaryFailureEventArgs)e;
-        string problem = Framework.DictionaryHelper.LastProblem is { } where ? $"{ne.DictionaryAssetName}: {where}" : ne.ErrorMessage;
+        string problem = s_DictionaryHelper?.LastProblem is { } where ? $"{ne.DictionaryAssetName}: {where}" : ne.ErrorMessage;
         Log($"kestrel: {problem}");
         s_Notices.Add(problem);
     }

@@ -19,19 +19,20 @@ public class ProcedurePreload : ProcedureBase
 
     public static readonly string[] DataTableNames = { "Music", "Sound", "Scene", "item", "itemgroup", "lotte" };
 
-    // Insertion order is request order, which the loading display walks.
     private readonly Dictionary<string, bool> m_LoadedFlag = new(StringComparer.Ordinal);
-    private readonly List<string> m_RequestOrder = new();
+    // Request order and load priority, for the loading display.
+    private readonly List<(string AssetName, int Priority)> m_RequestOrder = new();
 
     public override bool UseNativeDialog => true;
 
     /// <summary>Assets asked for, in request order.</summary>
-    public IReadOnlyList<string> RequestedAssets => m_RequestOrder;
+    public IReadOnlyList<string> RequestedAssets => m_RequestOrder.Select(r => r.AssetName).ToArray();
 
     public int LoadedCount => m_LoadedFlag.Count(pair => pair.Value);
 
-    /// <summary>The first requested asset that has not arrived yet, or null.</summary>
-    public string? PendingAsset => m_RequestOrder.FirstOrDefault(name => !m_LoadedFlag[name]);
+    /// <summary>The asset the resource manager reads next of those not arrived (higher priority first), or null.</summary>
+    public string? PendingAsset => m_RequestOrder.Where(r => !m_LoadedFlag[r.AssetName])
+        .OrderByDescending(r => r.Priority).Select(r => r.AssetName).FirstOrDefault();
 
     public bool IsLoaded(string assetName) => m_LoadedFlag.TryGetValue(assetName, out bool loaded) && loaded;
 
@@ -90,21 +91,21 @@ public class ProcedurePreload : ProcedureBase
     public void LoadConfig(string configName)
     {
         string configAssetName = AssetUtility.GetConfigAsset(configName, false);
-        Request(configAssetName);
+        Request(configAssetName, 0);
         GameEntry.Config.ReadData(configAssetName, this);
     }
 
     public void LoadDataTable(string dataTableName)
     {
         string dataTableAssetName = AssetUtility.GetDataTableAsset(dataTableName, false);
-        Request(dataTableAssetName);
+        Request(dataTableAssetName, Constant.AssetPriority.DataTableAsset);
         GameEntry.DataTable.Manager.LoadDataTable(dataTableName, dataTableAssetName, this);
     }
 
-    private void Request(string assetName)
+    private void Request(string assetName, int priority)
     {
         if (m_LoadedFlag.TryAdd(assetName, false))
-            m_RequestOrder.Add(assetName);
+            m_RequestOrder.Add((assetName, priority));
     }
 
     private void OnLoadConfigSuccess(object? sender, GameEventArgs e)

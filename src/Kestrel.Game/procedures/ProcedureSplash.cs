@@ -18,6 +18,7 @@ public class ProcedureSplash : ProcedureBase
         base.OnEnter(procedureOwner);
         // The language is settled now, so the boot screen's strings can be read.
         GameEntry.BuiltinData.InitDefaultDictionary();
+        GameEntry.ReportDefaultDictionaryProblem();
         GameEntry.ReadGameDictionaries();
     }
 
