@@ -57,23 +57,23 @@ LINE = "#2a1c24"
 
 
 class Fig:
-    def __init__(self, defs, name, spec):
+    def __init__(self, defs, name, look):
         self.d = defs
         self.name = name
-        self.s = spec
-        self.p = ELEMENTS[spec["el"]]
-        self.skin = SKIN[spec["skin"]]
+        self.s = look
+        self.p = ELEMENTS[look["el"]]
+        self.skin = SKIN[look["skin"]]
         self.skin_sh = mix(self.skin, "#b0606a", 0.28)
-        self.hair = spec["hcol"]
+        self.hair = look["hcol"]
         self.hair_sh = darken(self.hair, 0.35)
         self.hair_line = darken(self.hair, 0.6)
-        self.male = spec["sex"] == "m"
-        self.big = spec.get("build") == "big"
+        self.male = look["sex"] == "m"
+        self.big = look.get("build") == "big"
         self.sw = 150 if self.big else (128 if self.male else 108)
-        self.acc = spec.get("acc", [])
+        self.acc = look.get("acc", [])
         self.ww = self.sw * (0.9 if self.big else (0.84 if self.male else 0.7))
-        self.tilt = spec.get("tilt", ((sum(map(ord, name)) % 11) - 5) * 1.2)
-        back = spec.get("back")
+        self.tilt = look.get("tilt", ((sum(map(ord, name)) % 11) - 5) * 1.2)
+        back = look.get("back")
         self.pose, self.pose_side, self.shaft_x = None, 0, 0
         if back in ("staff", "hammer"):
             self.pose, self.pose_side = "grip", 1
@@ -82,8 +82,8 @@ class Fig:
             self.pose, self.pose_side, self.shaft_x = "grip", -1, self.sw + 46
         elif back in ("orb", "orb_water"):
             self.pose, self.pose_side = "orb", -1
-        elif spec.get("pose") in ("chest", "raise"):
-            self.pose, self.pose_side = spec["pose"], spec.get("pose_side", 1)
+        elif look.get("pose") in ("chest", "raise"):
+            self.pose, self.pose_side = look["pose"], look.get("pose_side", 1)
 
     def path(self, d, fill, stroke=LINE, sw=3, extra=""):
         return '<path d="%s" fill="%s" stroke="%s" stroke-width="%s" stroke-linejoin="round" stroke-linecap="round"%s/>' % (
