@@ -25,7 +25,7 @@ public class BootScreen : Component
     public Text? errorMessage;
     public Text? errorHint;
 
-    private string? m_ShownState;
+    private (object? Procedure, int Loaded, int Notices, BootError? Error, int Strings)? m_ShownState;
     private float m_RestTime = -1f;
 
     protected override void Awake()
@@ -40,7 +40,9 @@ public class BootScreen : Component
             return;
         string procedure = GameEntry.Procedure.CurrentProcedureName ?? string.Empty;
         var preload = GameEntry.Procedure.CurrentProcedure as ProcedurePreload;
-        string state = $"{procedure}|{preload?.LoadedCount}|{GameEntry.Notices.Count}|{GameEntry.BootError is not null}|{GameEntry.Localization.DictionaryCount}";
+        // Redrawn only when something shown can have changed.
+        var state = ((object?)GameEntry.Procedure.CurrentProcedure, preload?.LoadedCount ?? -1, GameEntry.Notices.Count,
+            GameEntry.BootError, GameEntry.Localization.DictionaryCount);
         if (state != m_ShownState)
         {
             m_ShownState = state;
