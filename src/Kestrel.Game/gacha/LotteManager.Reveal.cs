@@ -46,6 +46,26 @@ public partial class LotteManager
         if (curIdx >= 0 && curIdx < lotteDatas.Count)
             history.Record(curIdx, lotteDatas[curIdx].table.Name, result);
         EnterPhase(GachaPhase.DrawAnimation);
+        StartRoutine(nameof(PreloadDrawnSprites), PreloadDrawnSprites(result));
+    }
+
+    /// <summary>
+    /// Loads the pictures the reveals and the result page will show, one a frame while the draw animation plays,
+    /// so no reveal stalls on decoding its illustration.
+    /// </summary>
+    private static IEnumerator PreloadDrawnSprites(ItemData[] items)
+    {
+        var paths = PathConfig.instance;
+        foreach (var item in items)
+        {
+            if (item.table is not { } row)
+                continue;
+            string name = row.Name.Trim();
+            Global.instance.LoadFromFile(paths.LotteIllustPath + name, 0, 0);
+            yield return null;
+            Global.instance.LoadFromFile(paths.LotteItemPath + name, 0, 0);
+            yield return null;
+        }
     }
 
     /// <summary>Shows the skip control, one second into the draw animation.</summary>
