@@ -9,6 +9,11 @@ public partial class LotteManager
 {
     public const float WeaponDetailSize = 130f;
 
+    /// <summary>Where the cells' container moves for a single draw, so its one card stands in the middle.</summary>
+    public System.Numerics.Vector3 singleResultOffset;
+
+    private System.Numerics.Vector3? m_CellsHome;
+
     /// <summary>Puts each drawn item's card picture into its cell, in result order.</summary>
     public void ShowPickUp()
     {
@@ -35,6 +40,8 @@ public partial class LotteManager
         SetPageBool(3, "isShow", true);
         if (resultImageParent is not null)
         {
+            m_CellsHome ??= resultImageParent.LocalPosition;
+            resultImageParent.LocalPosition = m_CellsHome.Value + (result.Length == 1 ? singleResultOffset : default);
             if (result.Length == 1)
             {
                 for (int i = 1; i < resultImageParent.ChildCount; i++)

@@ -86,12 +86,13 @@ public class GachaScreenRunTests
         Assert.True(Difference(reveal, result10) > 0.3, "the result page looks like the reveal");
         Assert.True(Difference(selection, result10) > 0.3, "the result page looks like the selection screen");
 
-        // Every cell of the ten-draw holds a drawn card; after the single draw only the first does.
+        // Every cell of the ten-draw holds a drawn card; the single draw shows one card, in the middle.
         for (int i = 0; i < 10; i++)
             ImageStats.AssertNotBlank(result10, Cell(i), minColours: 24, minDeviation: 12.0);
-        ImageStats.AssertNotBlank(result1, Cell(0), minColours: 24, minDeviation: 12.0);
-        for (int i = 1; i < 10; i++)
-            Assert.True(CellChange(result10, result1, i) > 0.5, $"cell {i} still shows a card after the single draw");
+        var middle = new PixelRegion((960f - 70f) / 1920f, (560f - 130f) / 1080f, 140f / 1920f, 260f / 1080f);
+        ImageStats.AssertNotBlank(result1, middle, minColours: 24, minDeviation: 12.0);
+        foreach (int i in new[] { 0, 1, 2, 3, 6, 7, 8, 9 })
+            Assert.True(CellChange(result10, result1, i) > 0.5, $"cell {i}'s place still shows a card after the single draw");
     }
 
     private static double CellChange(PngImage a, PngImage b, int cell)

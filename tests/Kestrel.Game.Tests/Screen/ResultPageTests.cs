@@ -69,6 +69,7 @@ public class ResultPageTests
         Assert.False(Cell(screen, 0).GetChild(0).ActiveSelf);
         screen.RunFor(0.9f);
         Assert.All(Enumerable.Range(0, 10), i => Assert.True(Cell(screen, i).GetChild(0).ActiveSelf));
+        Assert.Equal(960f - 4.5f * 176f, Cell(screen, 0).Position.X, 1);
         screen.Key(Kestrel.Engine.Backend.Key.Escape);
         Assert.Equal(GachaPhase.Selection, screen.Manager.Phase);
         Assert.False(page.GetChild(2).GetComponent<Kestrel.Engine.Animation.Animator>()!.GetBool("isClean"));

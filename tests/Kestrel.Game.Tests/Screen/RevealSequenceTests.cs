@@ -123,6 +123,7 @@ public class RevealSequenceTests
         var cells = screen.Find("ResultPage/ResultImageParent");
         Assert.True(cells.GetChild(0).ActiveSelf);
         Assert.All(Enumerable.Range(1, 9), i => Assert.False(cells.GetChild(i).ActiveSelf));
+        Assert.Equal(960f, cells.GetChild(0).Position.X, 1); // the lone card stands in the middle
     }
 
     [Fact]
