@@ -56,7 +56,8 @@ internal sealed class BinaryRowReader : IDataRowColumns
         return result;
     }
 
-    // The one-byte case inlines into the row's column list; longer values take the call.
+    // The one-byte case inlines into the row's column list; longer values take the call, which decodes in place
+    // the way SevenBitInt.TryRead does.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int ReadInt(string column)
     {
@@ -73,20 +74,28 @@ internal sealed class BinaryRowReader : IDataRowColumns
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int ReadLongInt(string column)
     {
-        int value;
-        try
+        byte[] data = m_Data;
+        int position = m_Position;
+        int end = m_End;
+        uint result = 0;
+        for (int shift = 0; shift < 35; shift += 7)
         {
-            if (SevenBitInt.TryRead(m_Data.AsSpan(0, m_End), ref m_Position, out value)) return value;
+            if (position >= end) throw new DataRowException(column, "the record ends inside this value");
+            byte b = data[position++];
+            result |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                m_Position = position;
+                return (int)result;
+            }
         }
-        catch (FormatException e)
-        {
-            throw new DataRowException(column, e.Message);
-        }
-        throw new DataRowException(column, "the record ends inside this value");
+        throw new DataRowException(column, SevenBitInt.OverLongMessage);
     }
 
     private static string Decode(string column, ReadOnlySpan<byte> bytes)
     {
+        // Most table text is ASCII, which reads the same as Latin-1: one widening copy instead of a UTF-8 decode.
+        if (Ascii.IsValid(bytes)) return Encoding.Latin1.GetString(bytes);
         try
         {
             return s_Utf8.GetString(bytes);

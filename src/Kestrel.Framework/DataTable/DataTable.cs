@@ -5,9 +5,7 @@ namespace Kestrel.Framework.DataTable;
 /// <summary>The table of rows of type <typeparamref name="T"/>: lookup by id and enumeration in file order.</summary>
 public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataRowBase, new()
 {
-    // Ids map to positions in m_Rows rather than to the rows: an index that holds no references is one the
-    // garbage collector does not have to scan.
-    private readonly Dictionary<int, int> m_ById = new();
+    private readonly RowIdIndex m_ById = new();
     private readonly List<T> m_Rows = new();
 
     public DataTable(string? name = null) : base(name)
@@ -23,10 +21,10 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
 
     public override DataRowBase CreateRow() => RowFactory<T>.Create();
 
-    public override bool HasDataRow(int id) => m_ById.ContainsKey(id);
+    public override bool HasDataRow(int id) => m_ById.TryGet(id, out _);
 
     /// <summary>The row with <paramref name="id"/>, or null when the table has none.</summary>
-    public T? GetDataRow(int id) => m_ById.TryGetValue(id, out int index) ? m_Rows[index] : null;
+    public T? GetDataRow(int id) => m_ById.TryGet(id, out int position) ? m_Rows[position] : null;
 
     public override DataRowBase? GetRow(int id) => GetDataRow(id);
 
@@ -50,36 +48,42 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
 
     internal override DataTableReadResult ReadAsset(byte[] data, string assetName, object? userData)
     {
-        // Typed all the way: the rows go from the reader to the table with no per-row cast.
-        var rows = new List<T>();
-        List<DataTableProblem> problems = DataTableReader.ReadRowsOnly(RowFactory<T>.Create, data, assetName, userData, rows);
-        if (problems.Count == 0)
+        // The rows go straight onto the end of the table's own list, typed, and come off again unless all of them
+        // are kept: no second list of a large table is built and copied.
+        int first = m_Rows.Count;
+        int capacity = m_Rows.Capacity;
+        GameFrameworkException? refusal = null;
+        bool kept = false;
+        List<DataTableProblem> problems;
+        try
         {
-            try
+            problems = DataTableReader.ReadRowsOnly(RowFactory<T>.Create, data, assetName, userData, m_Rows);
+            if (problems.Count == 0)
             {
-                AddRows(rows);
-            }
-            catch (GameFrameworkException e)
-            {
-                return Refused(data, assetName, userData, e);
+                int duplicate = m_ById.TryAddAll(m_Rows, first);
+                kept = duplicate < 0;
+                if (!kept) refusal = new GameFrameworkException($"Data table '{FullName}' already has a row with id '{m_Rows[duplicate].Id}'.");
             }
         }
+        finally
+        {
+            if (!kept)
+            {
+                m_Rows.RemoveRange(first, m_Rows.Count - first);
+                if (m_Rows.Capacity > capacity) m_Rows.Capacity = capacity;   // give back the room made for them
+            }
+        }
+        if (refusal is not null) return Refused(data, assetName, userData, refusal);
         return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
     }
 
     /// <summary>Adds every row, or none when an id is already in the table or twice in <paramref name="rows"/>.</summary>
     private void AddRows(List<T> rows)
     {
-        m_ById.EnsureCapacity(m_ById.Count + rows.Count);
-        int first = m_Rows.Count;
-        for (int i = 0; i < rows.Count; i++)
-        {
-            T row = rows[i];
-            if (m_ById.TryAdd(row.Id, first + i)) continue;
-            for (int added = 0; added < i; added++) m_ById.Remove(rows[added].Id);   // all or nothing
-            throw new GameFrameworkException($"Data table '{FullName}' already has a row with id '{row.Id}'.");
-        }
-        m_Rows.AddRange(rows);   // one block copy; the list object stays the one Rows handed out
+        int duplicate = m_ById.TryAddAll(rows, 0, m_Rows.Count);
+        if (duplicate >= 0)
+            throw new GameFrameworkException($"Data table '{FullName}' already has a row with id '{rows[duplicate].Id}'.");
+        m_Rows.AddRange(rows);
     }
 
     public List<T>.Enumerator GetEnumerator() => m_Rows.GetEnumerator();

@@ -26,22 +26,25 @@ public static class DataTableReader
         var rows = new List<ParsedRow>(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
         var problems = new List<DataTableProblem>();
         var sink = new RowSink<DataRowBase>(rows, null);
-        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems);
-        else ReadText(createRow, data, assetName, userData, sink, problems);
+        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems, default);
+        else ReadText(createRow, data, assetName, userData, sink, problems, default);
         if (findDuplicates) FindDuplicates(assetName, rows, problems);
         return new DataTableReadResult(assetName, binary, rows, problems);
     }
 
-    /// <summary>Reads the rows alone, without their lines, into <paramref name="rows"/>; the problems are returned.</summary>
+    /// <summary>
+    /// Reads the rows alone, without their lines, onto the end of <paramref name="rows"/>; the problems are returned.
+    /// <paramref name="createRow"/> makes rows of exactly <typeparamref name="T"/>.
+    /// </summary>
     internal static List<DataTableProblem> ReadRowsOnly<T>(Func<T> createRow, byte[] data, string assetName, object? userData, List<T> rows)
         where T : DataRowBase
     {
         var problems = new List<DataTableProblem>();
         bool binary = IsBinaryAsset(assetName);
-        rows.EnsureCapacity(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
+        rows.EnsureCapacity(rows.Count + (binary ? CountRecords(data) : CountLineBreaks(data) + 1));
         var sink = new RowSink<T>(null, rows);
-        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems);
-        else ReadText(createRow, data, assetName, userData, sink, problems);
+        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems, ParserChoice.Exactly(typeof(T)));
+        else ReadText(createRow, data, assetName, userData, sink, problems, ParserChoice.Exactly(typeof(T)));
         return problems;
     }
 
@@ -64,8 +67,12 @@ public static class DataTableReader
         int position = 0, count = 0;
         try
         {
-            while (position < data.Length && SevenBitInt.TryRead(data, ref position, out int length) && length >= 0 && length <= data.Length - position)
+            while (position < data.Length)
             {
+                int length = data[position];
+                if (length < 0x80) position++;   // most records are shorter than 128 bytes
+                else if (!SevenBitInt.TryRead(data, ref position, out length)) break;
+                if (length < 0 || length > data.Length - position) break;
                 position += length;
                 count++;
             }
@@ -77,7 +84,7 @@ public static class DataTableReader
     }
 
     private static void ReadText<T>(Func<T> createRow, byte[] data, string assetName, object? userData,
-        RowSink<T> rows, List<DataTableProblem> problems) where T : DataRowBase
+        RowSink<T> rows, List<DataTableProblem> problems, ParserChoice parser) where T : DataRowBase
     {
         string text;
         try
@@ -94,7 +101,6 @@ public static class DataTableReader
         int start = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;   // editors on some systems add a byte-order mark
         int lineNumber = 0;
         var reader = new TextRowReader();
-        var parser = new ParserChoice();
         while (start <= text.Length)
         {
             lineNumber++;
@@ -130,12 +136,11 @@ public static class DataTableReader
     }
 
     private static void ReadBinary<T>(Func<T> createRow, byte[] data, string assetName, object? userData,
-        RowSink<T> rows, List<DataTableProblem> problems) where T : DataRowBase
+        RowSink<T> rows, List<DataTableProblem> problems, ParserChoice parser) where T : DataRowBase
     {
         int position = 0;
         int record = 0;
         var reader = new BinaryRowReader();
-        var parser = new ParserChoice();
         while (position < data.Length)
         {
             record++;
@@ -181,14 +186,21 @@ public static class DataTableReader
         }
     }
 
-    /// <summary>Remembers, for the row type met last, whether it brings its own parse.</summary>
+    /// <summary>
+    /// Whether the rows bring their own parse: known up front when every row is of one type, otherwise looked up for
+    /// the row type met last.
+    /// </summary>
     private struct ParserChoice
     {
         private Type? m_Type;
+        private bool m_Fixed;
         private (bool Text, bool Binary) m_Own;
+
+        public static ParserChoice Exactly(Type type) => new() { m_Type = type, m_Fixed = true, m_Own = DataRowBase.OwnParses(type) };
 
         public (bool Text, bool Binary) OwnParses(DataRowBase row)
         {
+            if (m_Fixed) return m_Own;
             Type type = row.GetType();
             if (type != m_Type)
             {

@@ -8,6 +8,8 @@ public static class SevenBitInt
 {
     public const int MaxBytes = 5;
 
+    internal const string OverLongMessage = "over-long 7-bit integer (more than 5 bytes)";
+
     /// <summary>Reads a value at <paramref name="position"/>, moving past it; false when the bytes run out first.</summary>
     /// <exception cref="FormatException">A fifth byte with its top bit set.</exception>
     public static bool TryRead(ReadOnlySpan<byte> data, ref int position, out int value)
@@ -30,7 +32,7 @@ public static class SevenBitInt
                 return true;
             }
         }
-        throw new FormatException("over-long 7-bit integer (more than 5 bytes)");
+        throw new FormatException(OverLongMessage);
     }
 
     /// <summary>Writes <paramref name="value"/> into <paramref name="destination"/>; returns the byte count.</summary>
