@@ -1,6 +1,7 @@
 using Kestrel.Engine;
 using Kestrel.Engine.UI;
 using Kestrel.Game.Tests.Support;
+using static Kestrel.Game.Tests.Gacha.GachaTables;
 
 namespace Kestrel.Game.Tests.Screen;
 
@@ -82,5 +83,16 @@ public class BannerStripTests
         Assert.Equal("Sprites/Lotte/Banner/Starforged Arms", BannerSprite(screen));
         Assert.Equal(startX, screen.Find("Banner").Position.X, 3);
         Assert.Equal(1f, screen.Get<Image>("Banner").Alpha, 3);
+    }
+
+    [Fact]
+    public void A_trailing_blank_in_the_banner_name_stays_in_the_button_art_path_and_leaves_the_picture_path()
+    {
+        const string lotte = "\t1\tTest \t10;20;30\t1;1;1\t20\t1\t0\t10\t0\t1\t0\n";
+        using var screen = new ScreenWorld(new ScriptedRandom(), With(lotte));
+        screen.RunFor(0.3f);
+        Assert.Contains(screen.Warnings, w => w.Contains("Sprites/Lotte/PickUpBtn/Test ", StringComparison.Ordinal));
+        Assert.Contains(screen.Warnings, w => w.Contains("Sprites/Lotte/Banner/Test", StringComparison.Ordinal)
+                                              && !w.Contains("Sprites/Lotte/Banner/Test ", StringComparison.Ordinal));
     }
 }
