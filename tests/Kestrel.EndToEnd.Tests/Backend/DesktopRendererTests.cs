@@ -1,0 +1,142 @@
+using System.Numerics;
+using Kestrel.Engine;
+using Kestrel.Engine.Backend;
+using Kestrel.EndToEnd.Tests.Harness;
+using Kestrel.EndToEnd.Tests.Imaging;
+
+namespace Kestrel.EndToEnd.Tests.Backend;
+
+/// <summary>The desktop renderer, read back through its own screenshots: placement, blend modes, clipping, text.</summary>
+[Collection("window")]
+public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
+{
+    private readonly DesktopPlatformFixture m_Fixture;
+
+    public DesktopRendererTests(DesktopPlatformFixture fixture)
+    {
+        m_Fixture = fixture;
+    }
+
+    [WindowFact]
+    public void Shapes_land_on_the_pixels_asked_with_each_blend_mode_and_inside_clips()
+    {
+        var r = m_Fixture.Platform.Renderer;
+        var shot = Frame(r, () =>
+        {
+            r.DrawRectangle(new RectF(10, 20, 30, 40), new Color(1f, 0f, 0f));            // alpha
+            r.SetBlendMode(BlendMode.Additive);
+            r.DrawRectangle(new RectF(25, 20, 30, 40), new Color(0f, 1f, 0f));            // red + green = yellow where they meet
+            r.SetBlendMode(BlendMode.Alpha);
+            r.DrawRectangle(new RectF(100, 20, 40, 40), Color.White);
+            r.SetBlendMode(BlendMode.Multiply);
+            r.DrawRectangle(new RectF(100, 20, 20, 40), new Color(0.5f, 0.25f, 1f));      // white * colour
+            r.SetBlendMode(BlendMode.Alpha);
+            r.DrawRectangle(new RectF(200, 20, 40, 40), new Color(0f, 0f, 1f, 0.5f));     // half over black
+            r.BeginClip(new RectF(10, 100, 50, 50));
+            r.BeginClip(new RectF(30, 90, 100, 30));                                       // nested: the overlap only
+            r.DrawRectangle(new RectF(0, 80, 320, 120), new Color(0f, 1f, 1f));
+            r.EndClip();
+            r.EndClip();
+        });
+
+        Assert.Equal((320, 200), (shot.Width, shot.Height));
+        AssertPixel(shot, 10, 20, 255, 0, 0);
+        AssertPixel(shot, 9, 20, 0, 0, 0);
+        AssertPixel(shot, 10, 19, 0, 0, 0);
+        AssertPixel(shot, 39, 59, 255, 255, 0);
+        AssertPixel(shot, 40, 59, 0, 255, 0);
+        AssertPixel(shot, 54, 59, 0, 255, 0);
+        AssertPixel(shot, 55, 40, 0, 0, 0);
+        AssertPixel(shot, 105, 30, 128, 64, 255);
+        AssertPixel(shot, 125, 30, 255, 255, 255);
+        AssertPixel(shot, 210, 30, 0, 0, 128);
+        AssertPixel(shot, 35, 105, 0, 255, 255);
+        AssertPixel(shot, 29, 105, 0, 0, 0);
+        AssertPixel(shot, 35, 125, 0, 0, 0);
+        AssertPixel(shot, 65, 105, 0, 0, 0);
+    }
+
+    [WindowFact]
+    public void A_texture_is_drawn_rotated_about_its_origin_and_a_failed_load_is_null()
+    {
+        var r = m_Fixture.Platform.Renderer;
+        Assert.Null(r.LoadTexture(Path.Combine(DesktopPlatformFixture.Assets, "Resources", "no-such.png")));
+        var notPicture = Path.Combine(KestrelProcess.NewWorkDir(), "broken.png");
+        File.WriteAllText(notPicture, "not a picture");
+        Assert.Null(r.LoadTexture(notPicture));
+
+        var path = Directory.EnumerateFiles(Path.Combine(DesktopPlatformFixture.Assets, "Resources", "Sprites"), "*.png", SearchOption.AllDirectories).First();
+        using var texture = r.LoadTexture(path);
+        Assert.NotNull(texture);
+        Assert.Equal(ImageHeader.ReadPngSize(path), (texture!.Width, texture.Height));
+
+        var full = new RectF(0, 0, texture.Width, texture.Height);
+        var shot = Frame(r, () =>
+        {
+            r.DrawRectangle(new RectF(0, 0, 320, 200), Color.Black);
+            // 40x20 at (100, 50), turned 90 degrees about its centre: it covers x 110..130, y 40..80.
+            r.DrawTexture(texture, full, new RectF(100, 50, 40, 20), new Vector2(20, 10), 90f, new Color(1f, 1f, 1f, 1f));
+        });
+        Assert.True(ImageStats.DistinctColours(shot, Region(shot, 112, 42, 16, 36)) > 1 || ImageStats.Mean(shot, Region(shot, 112, 42, 16, 36)).R > 0,
+            "nothing drawn where the turned picture should be");
+        Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 100, 52, 8, 16)));
+        Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 132, 52, 8, 16)));
+    }
+
+    [WindowFact]
+    public void Fonts_load_only_with_TrueType_outlines_and_draw_their_glyphs()
+    {
+        var r = m_Fixture.Platform.Renderer;
+        var dir = KestrelProcess.NewWorkDir();
+        var cff = Path.Combine(dir, "cff.otf");
+        File.WriteAllBytes(cff, [.. "OTTO"u8, 0, 1, 0, 0, .. new byte[64]]);
+        var collection = Path.Combine(dir, "set.ttc");
+        File.WriteAllBytes(collection, [.. "ttcf"u8, .. new byte[64]]);
+        Assert.Null(r.LoadFont(cff, [65], 32));
+        Assert.Null(r.LoadFont(collection, [65], 32));
+
+        using var font = r.LoadFont(Path.Combine(DesktopPlatformFixture.Assets, "Fonts", "zhcnSDF.ttf"), [0x2603], 48);
+        Assert.NotNull(font);
+        Assert.True(font!.HasGlyph('K'));
+        Assert.False(font.HasGlyph(0x2603)); // asked for, but not in the font
+        Assert.Equal(48, font.BaseSize);
+
+        var size = r.MeasureText(font, "Kestrel", 40f, 1f);
+        Assert.InRange(size.X, 60f, 260f);
+        var shot = Frame(r, () =>
+        {
+            r.DrawRectangle(new RectF(0, 0, 320, 200), Color.Black);
+            r.DrawText(font, "Kestrel", new Vector2(20, 20), 40f, 1f, Color.White);
+            r.DrawText(null, "Kestrel", new Vector2(20, 120), 20f, 2f, Color.White);
+        });
+        var sdf = Region(shot, 20, 20, (int)size.X, 40);
+        ImageStats.AssertNotBlank(shot, sdf, minColours: 3, minDeviation: 20);
+        // The distance-field edge is smoothed: grey levels between ink and paper, not a hard two-tone mask.
+        Assert.True(ImageStats.DistinctColours(shot, sdf) >= 8, $"only {ImageStats.DistinctColours(shot, sdf)} levels in the text");
+        ImageStats.AssertNotBlank(shot, Region(shot, 20, 120, 80, 20), minColours: 2, minDeviation: 20);
+        Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 20, 70, 280, 40)));
+    }
+
+    private static PngImage Frame(IRenderer r, Action draw)
+    {
+        var path = Path.Combine(KestrelProcess.NewWorkDir(), "frame.png");
+        r.BeginFrame(Color.Black);
+        draw();
+        Assert.True(r.SaveScreenshot(path));
+        r.EndFrame();
+        var deferred = Assert.IsAssignableFrom<IDeferredScreenshots>(r);
+        Assert.Equal(0, deferred.PendingScreenshots);
+        Assert.Null(deferred.LastScreenshotError);
+        return PngImage.Load(path);
+    }
+
+    private static PixelRegion Region(PngImage image, int x, int y, int w, int h) =>
+        new((float)x / image.Width, (float)y / image.Height, (float)w / image.Width, (float)h / image.Height);
+
+    private static void AssertPixel(PngImage image, int x, int y, byte r, byte g, byte b)
+    {
+        var p = image[x, y];
+        Assert.True(Math.Abs(p.R - r) <= 2 && Math.Abs(p.G - g) <= 2 && Math.Abs(p.B - b) <= 2,
+            $"pixel ({x}, {y}) is ({p.R}, {p.G}, {p.B}), expected ({r}, {g}, {b})");
+    }
+}
