@@ -88,4 +88,26 @@ public class ResultPageTests
         screen.RunFor(2f);
         Assert.False(Cell(screen, 0).GetChild(0).ActiveSelf);
     }
+
+    [Fact]
+    public void A_ten_draw_after_a_single_draw_shows_all_ten_cells_back_in_their_places()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(5), ScreenWorld.SampleTables());
+        void DrawAndSkip(string button)
+        {
+            screen.RunFor(0.5f);
+            screen.Press(button);
+            screen.RunFor(1.5f);
+            screen.Press("SkipButton");
+            screen.RunFor(0.6f);
+        }
+        DrawAndSkip("DrawOneButton");
+        Assert.Single(screen.Manager.result);
+        screen.Press("ResultPage/ResultCloseButton");
+        DrawAndSkip("DrawTenButton");
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(Cell(screen, i).ActiveSelf));
+        Assert.Equal(960f - 4.5f * 176f, Cell(screen, 0).Position.X, 1);
+        for (int i = 0; i < 10; i++)
+            Assert.Equal("Sprites/Lotte/Item/" + screen.Manager.result[i].table!.Name.Trim(), Cell(screen, i).GetComponent<Image>()!.Sprite?.Path);
+    }
 }
