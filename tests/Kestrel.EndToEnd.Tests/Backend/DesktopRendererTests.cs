@@ -65,22 +65,30 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
         File.WriteAllText(notPicture, "not a picture");
         Assert.Null(r.LoadTexture(notPicture));
 
-        var path = Directory.EnumerateFiles(Path.Combine(DesktopPlatformFixture.Assets, "Resources", "Sprites"), "*.png", SearchOption.AllDirectories).First();
+        // 40x20: left half red, right half blue.
+        var pixels = new byte[40 * 20 * 3];
+        for (int y = 0; y < 20; y++)
+            for (int x = 0; x < 40; x++)
+                pixels[(y * 40 + x) * 3 + (x < 20 ? 0 : 2)] = 255;
+        var path = Path.Combine(KestrelProcess.NewWorkDir(), "halves.png");
+        File.WriteAllBytes(path, PngWriter.Encode(40, 20, 3, pixels, 4));
         using var texture = r.LoadTexture(path);
         Assert.NotNull(texture);
-        Assert.Equal(ImageHeader.ReadPngSize(path), (texture!.Width, texture.Height));
+        Assert.Equal((40, 20), (texture!.Width, texture.Height));
 
-        var full = new RectF(0, 0, texture.Width, texture.Height);
         var shot = Frame(r, () =>
         {
-            r.DrawRectangle(new RectF(0, 0, 320, 200), Color.Black);
-            // 40x20 at (100, 50), turned 90 degrees about its centre: it covers x 110..130, y 40..80.
-            r.DrawTexture(texture, full, new RectF(100, 50, 40, 20), new Vector2(20, 10), 90f, new Color(1f, 1f, 1f, 1f));
+            r.DrawTexture(texture, new RectF(0, 0, 40, 20), new RectF(10, 10, 40, 20), Vector2.Zero, 0f, Color.White);
+            // The same picture at (100, 50), turned 90 degrees clockwise about its centre (120, 60):
+            // it stands 20 wide and 40 tall, the left (red) half on top.
+            r.DrawTexture(texture, new RectF(0, 0, 40, 20), new RectF(100, 50, 40, 20), new Vector2(20, 10), 90f, Color.White);
         });
-        Assert.True(ImageStats.DistinctColours(shot, Region(shot, 112, 42, 16, 36)) > 1 || ImageStats.Mean(shot, Region(shot, 112, 42, 16, 36)).R > 0,
-            "nothing drawn where the turned picture should be");
-        Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 100, 52, 8, 16)));
-        Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 132, 52, 8, 16)));
+        AssertPixel(shot, 12, 15, 255, 0, 0);
+        AssertPixel(shot, 45, 15, 0, 0, 255);
+        AssertPixel(shot, 120, 45, 255, 0, 0);
+        AssertPixel(shot, 120, 75, 0, 0, 255);
+        AssertPixel(shot, 105, 60, 0, 0, 0);
+        AssertPixel(shot, 135, 60, 0, 0, 0);
     }
 
     [WindowFact]
