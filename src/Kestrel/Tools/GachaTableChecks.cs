@@ -39,9 +39,8 @@ public sealed class GachaTableChecks
         {
             var row = (DRitemgroup)parsed.Row;
             int[]? items = CheckList(groups.AssetName, parsed.Line, nameof(DRitemgroup.Item), row.Item, weights: false);
-            int[]? weights = CheckList(groups.AssetName, parsed.Line, nameof(DRitemgroup.Weight), row.Weight, weights: true);
-            if (items is not null && weights is not null && items.Length != weights.Length)
-                Add(groups.AssetName, parsed.Line, nameof(DRitemgroup.Weight), $"{weights.Length} entries, but Item has {items.Length}");
+            CheckList(groups.AssetName, parsed.Line, nameof(DRitemgroup.Weight), row.Weight, weights: true);
+            CheckSameLength(groups.AssetName, parsed.Line, nameof(DRitemgroup.Item), row.Item, nameof(DRitemgroup.Weight), row.Weight);
             foreach (int item in items ?? Array.Empty<int>())
             {
                 if (!m_Items.ContainsKey(item)) Add(groups.AssetName, parsed.Line, nameof(DRitemgroup.Item), $"item {item} is not in {Path.GetFileName(m_ItemFile)}");
@@ -53,9 +52,8 @@ public sealed class GachaTableChecks
     {
         var row = (DRlotte)parsed.Row;
         int[]? groupIds = CheckList(file, parsed.Line, nameof(DRlotte.GroupId), row.GroupId, weights: false);
-        int[]? weights = CheckList(file, parsed.Line, nameof(DRlotte.Weight), row.Weight, weights: true);
-        if (groupIds is not null && weights is not null && groupIds.Length != weights.Length)
-            Add(file, parsed.Line, nameof(DRlotte.Weight), $"{weights.Length} entries, but GroupId has {groupIds.Length}");
+        CheckList(file, parsed.Line, nameof(DRlotte.Weight), row.Weight, weights: true);
+        CheckSameLength(file, parsed.Line, nameof(DRlotte.GroupId), row.GroupId, nameof(DRlotte.Weight), row.Weight);
 
         var reachedGroups = new List<(int Group, string Column)>();
         foreach (int group in groupIds ?? Array.Empty<int>()) reachedGroups.Add((group, nameof(DRlotte.GroupId)));
@@ -92,6 +90,16 @@ public sealed class GachaTableChecks
             if (level < 3 || level > 5)
                 Add(m_ItemFile, parsed.Line, nameof(DRitem.Itemlevel), $"level {level} is not 3, 4 or 5, and banner {banner} can yield item {item}");
         }
+    }
+
+    /// <summary>
+    /// Counts entries by their separators, so a list with a bad entry still shows a length mismatch that the
+    /// draw would otherwise hit once the entry is mended.
+    /// </summary>
+    private void CheckSameLength(string file, int line, string idColumn, string idCell, string weightColumn, string weightCell)
+    {
+        int ids = idCell.Split(';').Length, weights = weightCell.Split(';').Length;
+        if (ids != weights) Add(file, line, weightColumn, $"{weights} entries, but {idColumn} has {ids}");
     }
 
     /// <summary>The list's entries, or null after reporting why it cannot be used.</summary>

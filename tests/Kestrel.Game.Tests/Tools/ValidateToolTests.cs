@@ -36,6 +36,7 @@ public class ValidateToolTests
             $"{F("lotte.txt")}:3: Id: duplicate id 2 (first at 2)",
             $"{F("nosuch.txt")}:0: -: no row type for table 'nosuch'",
             $"{F("itemgroup.txt")}:2: Weight: entry 2 is negative (-1); weights must be 0 or more",
+            $"{F("itemgroup.txt")}:2: Weight: 2 entries, but Item has 3",
             $"{F("itemgroup.txt")}:2: Item: item 99 is not in item.txt",
             $"{F("lotte.txt")}:1: GroupId: entry 2 is empty (a leading, trailing or doubled ';')",
             $"{F("lotte.txt")}:1: Lfloorgroup: item group 13 is not in itemgroup.txt",
@@ -43,7 +44,32 @@ public class ValidateToolTests
             $"{F("lotte.txt")}:2: Weight: 1 entries, but GroupId has 2",
             $"{F("item.txt")}:3: Itemlevel: level 2 is not 3, 4 or 5, and banner 1 can yield item 2",
         }, run.Output[..^1]);
-        Assert.Equal("validate: 5 table file(s), 10 problem(s)", run.Output[^1]);
+        Assert.Equal("validate: 5 table file(s), 11 problem(s)", run.Output[^1]);
+    }
+
+    [Theory]
+    // A bad entry on either side must not hide that the lists differ in length.
+    [InlineData("lotte", "101;;301", "6;51;-943;4", "GroupId: entry 2 is empty (a leading, trailing or doubled ';')", "Weight: entry 3 is negative (-943); weights must be 0 or more", "Weight: 4 entries, but GroupId has 3")]
+    [InlineData("lotte", "101;x", "1", "GroupId: entry 2 'x' is not a decimal integer", "Weight: 1 entries, but GroupId has 2")]
+    [InlineData("lotte", "101", "1;", "Weight: entry 2 is empty (a leading, trailing or doubled ';')", "Weight: 2 entries, but GroupId has 1")]
+    [InlineData("itemgroup", "1;;3", "6;51;-943;4", "Item: entry 2 is empty (a leading, trailing or doubled ';')", "Weight: entry 3 is negative (-943); weights must be 0 or more", "Weight: 4 entries, but Item has 3")]
+    [InlineData("itemgroup", "1;3", "x", "Weight: entry 1 'x' is not a decimal integer", "Weight: 1 entries, but Item has 2")]
+    public void Lists_of_unequal_length_are_reported_even_beside_a_bad_entry(string table, string ids, string weights, params string[] expected)
+    {
+        bool banner = table == "lotte";
+        using var tables = new TempTables()
+            .Write("item.txt", Items)
+            .Write("itemgroup.txt",
+                "\t101\tstars\t1\t1\t0\n" +
+                "\t301\tleaves\t3\t1\t0\n" +
+                (banner ? "" : $"\t401\tunder test\t{ids}\t{weights}\t0\n"))
+            .Write("lotte.txt", $"\t1\tA\t{(banner ? ids : "101;301")}\t{(banner ? weights : "1;1")}\t101\t1\t0\t101\t0\t1\t0\n");
+
+        ToolRun run = ToolRun.Of(new ValidateTool(), tables.Folder);
+
+        string prefix = $"{tables[table + ".txt"]}:{(banner ? 1 : 3)}: ";
+        Assert.Equal(1, run.Status);
+        Assert.Equal(expected.Select(e => prefix + e), run.Output[..^1]);
     }
 
     [Fact]
