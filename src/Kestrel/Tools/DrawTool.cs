@@ -13,6 +13,7 @@ namespace Kestrel.App.Tools;
 public sealed class DrawTool : ITool
 {
     private static readonly string[] s_Tables = { "item", "itemgroup", "lotte" };
+    private static readonly string[] s_Options = { "--tables", "--banner", "--sizes", "--seed" };
 
     public string Name => "draw";
 
@@ -42,16 +43,22 @@ public sealed class DrawTool : ITool
         string? folder = null, banner = null, sizes = null, seed = null;
         for (int i = 0; i < args.Length; i++)
         {
-            string value = i + 1 < args.Length ? args[i + 1] : throw new ToolUsageException($"draw: {args[i]} needs a value");
-            switch (args[i])
+            // Name a mistyped option before asking for its value.
+            string option = args[i];
+            if (!s_Options.Contains(option))
+            {
+                throw new ToolUsageException(option.StartsWith("--", StringComparison.Ordinal)
+                    ? $"draw: unknown option {option}"
+                    : $"draw: unexpected argument {option}");
+            }
+            string value = ++i < args.Length ? args[i] : throw new ToolUsageException($"draw: {option} needs a value");
+            switch (option)
             {
                 case "--tables": folder = value; break;
                 case "--banner": banner = value; break;
                 case "--sizes": sizes = value; break;
-                case "--seed": seed = value; break;
-                default: throw new ToolUsageException($"draw: unknown argument {args[i]}");
+                default: seed = value; break;
             }
-            i++;
         }
         if (folder is null || banner is null || sizes is null) throw new ToolUsageException("draw: usage: " + Usage);
         TableFolder.RequireFolder(Name, folder);

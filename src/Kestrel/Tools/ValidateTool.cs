@@ -18,8 +18,9 @@ public sealed class ValidateTool : ITool
         DataRowCatalog.RegisterAll();
         try
         {
-            if (args.Length != 1 || args[0].StartsWith("--", StringComparison.Ordinal))
-                throw new ToolUsageException("validate: usage: " + Usage);
+            string? option = args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal));
+            if (option is not null) throw new ToolUsageException($"validate: unknown option {option}");
+            if (args.Length != 1) throw new ToolUsageException("validate: usage: " + Usage);
             IReadOnlyList<DataTableProblem> problems = Validate(TableFolder.RequireFolder(Name, args[0]), out int tables);
             foreach (DataTableProblem problem in problems) output.WriteLine(problem);
             output.WriteLine($"validate: {tables} table file(s), {problems.Count} problem(s)");

@@ -92,6 +92,18 @@ public class ConvertToolTests
     }
 
     [Theory]
+    [InlineData("a b --binary", "convert: unknown option --binary")]
+    [InlineData("--bogus a b", "convert: unknown option --bogus")]
+    [InlineData("a --bogus", "convert: unknown option --bogus")]
+    public void An_unknown_option_is_named(string line, string message)
+    {
+        ToolRun run = ToolRun.Of(new ConvertTool(), line.Split(' '));
+        Assert.Equal(2, run.Status);
+        Assert.Equal(message, Assert.Single(run.Error));
+        Assert.Empty(run.Output);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("only-one")]
     [InlineData("/no/such/folder out")]

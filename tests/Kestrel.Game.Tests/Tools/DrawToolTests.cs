@@ -73,6 +73,19 @@ public class DrawToolTests
         Assert.Empty(run.Output);
     }
 
+    [Theory]
+    [InlineData("--tables {T} --banner 1 --sizes 1 --frob", "draw: unknown option --frob")]
+    [InlineData("--frob 3 --tables {T} --banner 1 --sizes 1", "draw: unknown option --frob")]
+    [InlineData("--tables {T} extra --banner 1 --sizes 1", "draw: unexpected argument extra")]
+    [InlineData("--tables {T} --banner 1 --sizes 1 --seed", "draw: --seed needs a value")]
+    public void A_bad_option_is_named_in_the_message(string line, string message)
+    {
+        ToolRun run = ToolRun.Of(new DrawTool(), line.Replace("{T}", RepoPaths.DataTables).Split(' '));
+        Assert.Equal(2, run.Status);
+        Assert.Equal(message, Assert.Single(run.Error));
+        Assert.Empty(run.Output);
+    }
+
     [Fact]
     public void A_missing_or_broken_table_is_named_and_binary_tables_serve_where_no_text_exists()
     {

@@ -94,6 +94,18 @@ public class ValidateToolTests
     }
 
     [Theory]
+    [InlineData("{T} --bogus", "validate: unknown option --bogus")]
+    [InlineData("--bogus {T}", "validate: unknown option --bogus")]
+    [InlineData("--bogus", "validate: unknown option --bogus")]
+    public void An_unknown_option_is_named(string line, string message)
+    {
+        ToolRun run = ToolRun.Of(new ValidateTool(), line.Replace("{T}", Support.RepoPaths.DataTables).Split(' '));
+        Assert.Equal(2, run.Status);
+        Assert.Equal(message, Assert.Single(run.Error));
+        Assert.Empty(run.Output);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("a b")]
     [InlineData("/no/such/folder")]
