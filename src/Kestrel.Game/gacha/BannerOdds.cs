@@ -73,25 +73,28 @@ public sealed class BannerOdds
     {
         var levels = GroupOdds(groupId).Where(x => x.Chance > 0).Select(x => ItemRow(x.Item)?.Itemlevel ?? 0).ToList();
         if (levels.Count == 0)
-            return "an empty group";
+            return ScreenText.Get("Lotte.Odds.GroupEmpty", "an empty group");
         int low = levels.Min(), high = levels.Max();
-        return low == high ? $"a {Stars(low)} item" : $"a {Stars(low)} or better item";
+        return low == high
+            ? ScreenText.Format("Lotte.Odds.GroupExact", "a {0} item", Stars(low))
+            : ScreenText.Format("Lotte.Odds.GroupAtLeast", "a {0} or better item", Stars(low));
     }
 
     private static List<string> DescribeRules(DRlotte banner)
     {
         var rules = new List<string>();
         string target = ItemName(banner.Target);
-        rules.Add($"The first item of a ten-draw is {DescribeGroup(banner.Tentime)}.");
+        rules.Add(ScreenText.Format("Lotte.Odds.TenFirst", "The first item of a ten-draw is {0}.", DescribeGroup(banner.Tentime)));
         if (banner.Lfloor > 0)
-            rules.Add($"Draw {banner.Lfloor} since the last {target} gives {DescribeGroup(banner.Lfloorgroup)}.");
+            rules.Add(ScreenText.Format("Lotte.Odds.SoftFloor", "Draw {0} since the last {1} gives {2}.",
+                banner.Lfloor, target, DescribeGroup(banner.Lfloorgroup)));
         if (banner.Bfloor > 0)
-            rules.Add($"Draw {banner.Bfloor} since the last {target} gives {ItemName(banner.Bflooritem)}.");
-        if (CanSetGuarantee(banner))
-            rules.Add($"After a five-star character other than {target}, the next five-star character is {target}.");
-        else
-            rules.Add("This banner has no featured-item guarantee.");
-        rules.Add($"Drawing {target} starts the count again.");
+            rules.Add(ScreenText.Format("Lotte.Odds.HardFloor", "Draw {0} since the last {1} gives {2}.",
+                banner.Bfloor, target, ItemName(banner.Bflooritem)));
+        rules.Add(CanSetGuarantee(banner)
+            ? ScreenText.Format("Lotte.Odds.Guarantee", "After a five-star character other than {0}, the next five-star character is {0}.", target)
+            : ScreenText.Get("Lotte.Odds.NoGuarantee", "This banner has no featured-item guarantee."));
+        rules.Add(ScreenText.Format("Lotte.Odds.Reset", "Drawing {0} starts the count again.", target));
         return rules;
     }
 
@@ -122,7 +125,7 @@ public sealed class BannerOdds
         return text.ToString().TrimEnd();
     }
 
-    public static string Stars(int level) => level + "-star";
+    public static string Stars(int level) => ScreenText.Format("Lotte.Odds.Stars", "{0}-star", level);
 
     private static DRitem? ItemRow(int id) => Global.instance.DataTables.GetDataTable<DRitem>()?.GetDataRow(id);
 

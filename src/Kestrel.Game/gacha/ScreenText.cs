@@ -11,10 +11,20 @@ public static class ScreenText
     /// <summary>The localization the screen reads; the boot puts the framework's component here.</summary>
     public static LocalizationComponent? Localization { get; set; }
 
+    /// <summary>Keys asked for while a dictionary was in place but did not have them.</summary>
+    public static IReadOnlyCollection<string> MissingKeys => s_Missing;
+
+    private static readonly HashSet<string> s_Missing = new();
+
     public static string Get(string key, string english)
     {
         var localization = Localization;
-        return localization is not null && localization.GetRawString(key) is { } value ? value : english;
+        if (localization is null)
+            return english;
+        if (localization.GetRawString(key) is { } value)
+            return value;
+        s_Missing.Add(key);
+        return english;
     }
 
     public static string Format(string key, string english, params object?[] args) =>

@@ -1,14 +1,30 @@
 using Kestrel.Engine.Scene;
+using Kestrel.Engine.Time;
 using Kestrel.Engine.UI;
 
-/// <summary>A fixed label of the screen: shows the dictionary's text for its key, or keeps the scene's English.</summary>
+/// <summary>
+/// A fixed label of the screen: shows the dictionary's text for its key, keeping the scene's English until the
+/// dictionary (read asynchronously at boot) has the key.
+/// </summary>
 public class UILocalizedText : Component
 {
     public string key = string.Empty;
 
-    protected override void Start()
+    protected override void Start() => Apply();
+
+    protected override void Update(FrameTime time) => Apply();
+
+    private void Apply()
     {
-        if (key.Length > 0 && GameObject.GetComponent<Text>() is { } text)
-            text.Value = ScreenText.Get(key, text.Value);
+        if (key.Length == 0 || GameObject.GetComponent<Text>() is not { } text)
+        {
+            Enabled = false;
+            return;
+        }
+        if (ScreenText.Localization?.GetRawString(key) is { } value)
+        {
+            text.Value = value;
+            Enabled = false;
+        }
     }
 }

@@ -1,0 +1,82 @@
+using Kestrel.Engine;
+using Kestrel.Engine.UI;
+using Kestrel.Framework.Localization;
+using Kestrel.Game.Tests.Support;
+
+namespace Kestrel.Game.Tests.Screen;
+
+/// <summary>The screen's own texts against its dictionaries (Gacha.xml) of each language.</summary>
+[Collection(GachaGlobals.Name)]
+public class ScreenDictionaryTests
+{
+    private static LocalizationComponent Dictionary(Language language)
+    {
+        var localization = new LocalizationComponent(systemLanguage: language);
+        localization.SetLocalizationHelper(new XmlLocalizationHelper());
+        var path = Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Localization", language.ToString(), "Dictionaries", "Gacha.xml");
+        Assert.True(localization.ParseData(File.ReadAllText(path)), path);
+        return localization;
+    }
+
+    /// <summary>Every text the screen writes: pity, banner title, odds, history, fixed labels.</summary>
+    private static List<string> ScreenTexts(ScreenWorld screen)
+    {
+        screen.RunFor(0.5f);
+        screen.Press("DrawTenButton");
+        screen.RunFor(1.5f);
+        screen.Press("SkipButton");
+        screen.RunFor(0.6f);
+        screen.Press("ResultPage/ResultCloseButton");
+        screen.Press("PickUpBtnParent/PickUpBtn2");
+        screen.RunFor(0.5f);
+        screen.Press("OddsButton");
+        screen.Step();
+        screen.Get<UIOddsPanel>("OddsPanel").Close();
+        screen.Press("HistoryButton");
+        screen.Step();
+        return screen.World.Roots.SelectMany(r => r.GetComponentsInChildren<Text>(true)).Select(t => t.Value).ToList();
+    }
+
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.ChineseSimplified)]
+    public void Every_key_the_screen_asks_for_is_in_the_dictionary(Language language)
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(8), ScreenWorld.SampleTables());
+        var before = ScreenText.Localization;
+        ScreenText.Localization = Dictionary(language);
+        try
+        {
+            var missing = ScreenText.MissingKeys.ToList();
+            ScreenTexts(screen);
+            foreach (var label in screen.World.Roots.SelectMany(r => r.GetComponentsInChildren<UILocalizedText>(true)))
+                Assert.NotNull(ScreenText.Localization.GetRawString(label.key));
+            Assert.Empty(ScreenText.MissingKeys.Except(missing));
+        }
+        finally
+        {
+            ScreenText.Localization = before;
+        }
+    }
+
+    [Fact]
+    public void The_english_dictionary_says_what_the_screen_says_without_one()
+    {
+        List<string> builtIn, dictionary;
+        var before = ScreenText.Localization;
+        try
+        {
+            ScreenText.Localization = null;
+            using (var screen = new ScreenWorld(new SystemUniformRandom(8), ScreenWorld.SampleTables()))
+                builtIn = ScreenTexts(screen);
+            ScreenText.Localization = Dictionary(Language.English);
+            using (var screen = new ScreenWorld(new SystemUniformRandom(8), ScreenWorld.SampleTables()))
+                dictionary = ScreenTexts(screen);
+        }
+        finally
+        {
+            ScreenText.Localization = before;
+        }
+        Assert.Equal(builtIn, dictionary);
+    }
+}
