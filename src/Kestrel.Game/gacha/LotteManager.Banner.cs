@@ -33,12 +33,13 @@ public partial class LotteManager
     public Text? bannerTitle;
     public Text? bannerSubtitle;
 
-    private Vector3 pickUpBtnTemplatePosition;
+    // Where the first created button goes: the template's own place.
+    private Vector3 m_PickUpBtnHome;
 
     partial void PreparePickUpBtns(int count)
     {
         pickUpBtns = new UIPickUpBtn?[count];
-        pickUpBtnTemplatePosition = pickUpBtn?.LocalPosition ?? Vector3.Zero;
+        m_PickUpBtnHome = pickUpBtn?.LocalPosition ?? Vector3.Zero;
     }
 
     partial void CreatePickUpBtn(int index, DRlotte row)
@@ -49,7 +50,7 @@ public partial class LotteManager
         copy.Name = "PickUpBtn" + index;
         copy.SetActive(true);
         copy.LocalScale = Vector3.One;
-        copy.LocalPosition = pickUpBtnTemplatePosition + index * pickUpBtnSpacing;
+        copy.LocalPosition = m_PickUpBtnHome + index * pickUpBtnSpacing;
         SetPicture(copy.Find("Image"), Global.instance.LoadFromFile(PathConfig.instance.LottePickUpBtnPath + row.Name, 0, 0));
         if (copy.Find("Label")?.GetComponent<Text>() is { } label)
             label.Value = row.Name.Trim();

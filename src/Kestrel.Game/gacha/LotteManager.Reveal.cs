@@ -44,7 +44,7 @@ public partial class LotteManager
         SetShown(panelBg, true);
         Invoke(nameof(OffPanel), DrawAnimationSeconds, OffPanel);
         if (curIdx >= 0 && curIdx < lotteDatas.Count)
-            history.Record(curIdx, lotteDatas[curIdx].table.Name, result);
+            History.Record(curIdx, lotteDatas[curIdx].table.Name, result);
         EnterPhase(GachaPhase.DrawAnimation);
         StartRoutine(nameof(PreloadDrawnSprites), PreloadDrawnSprites(result));
     }

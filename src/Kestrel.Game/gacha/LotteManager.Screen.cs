@@ -39,8 +39,7 @@ public partial class LotteManager
     public List<GameObject> modalPanels = new();
 
     /// <summary>Every item drawn in this run.</summary>
-    [NotCopied]
-    public DrawHistory history { get; private set; } = new();
+    public DrawHistory History { get; } = new();
 
     /// <summary>Where the screen stands.</summary>
     public GachaPhase Phase { get; private set; } = GachaPhase.Selection;

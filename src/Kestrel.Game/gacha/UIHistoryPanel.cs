@@ -21,7 +21,7 @@ public class UIHistoryPanel : Component
 
     public void Fill()
     {
-        var history = LotteManager.instance.history;
+        var history = LotteManager.instance.History;
         if (titleLabel is not null)
             titleLabel.Value = ScreenText.Format("Lotte.History.Title", "Wishes this session: {0}    Items: {1}",
                 history.DrawCount, history.Entries.Count);

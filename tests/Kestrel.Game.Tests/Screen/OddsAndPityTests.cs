@@ -97,7 +97,7 @@ public class OddsAndPityTests
         screen.RunFor(0.6f);
         screen.Press("ResultPage/ResultCloseButton");
         screen.Press("DrawOneButton");
-        var history = screen.Manager.history;
+        var history = screen.Manager.History;
         Assert.Equal(2, history.DrawCount);
         Assert.Equal(11, history.Entries.Count);
         Assert.Equal(Enumerable.Range(1, 11), history.Entries.Select(e => e.PullNumber));
