@@ -57,4 +57,24 @@ public sealed class BootScreenTests
         Assert.True(GameEntry.Localization.HasRawString("Boot.Loading"));
         Assert.Null(GameEntry.BootError);
     }
+
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.ChineseSimplified)]
+    public void The_boot_reads_the_default_and_the_gacha_dictionaries_of_the_language_before_the_screen_starts(Language language)
+    {
+        using var boot = new BootWorld(systemLanguage: language);
+        boot.StepUntil(() => LotteManager.Current is not null);
+
+        string folder = Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Localization", language.ToString(), "Dictionaries");
+        foreach (string file in new[] { "Default.xml", "Gacha.xml" })
+        {
+            var expected = new LocalizationComponent(systemLanguage: language);
+            Assert.True(new XmlLocalizationHelper().ParseData(expected, File.ReadAllText(Path.Combine(folder, file)), null));
+            var keys = System.Xml.Linq.XDocument.Load(Path.Combine(folder, file)).Descendants("String").Select(e => (string)e.Attribute("Key")!);
+            foreach (string key in keys)
+                Assert.Equal(expected.GetRawString(key), GameEntry.Localization.GetRawString(key));
+        }
+        Assert.Empty(boot.Log);
+    }
 }
