@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Kestrel.Framework;
 using Kestrel.Framework.Network;
 using ProtoBuf;
@@ -8,12 +9,14 @@ namespace Kestrel;
 /// <summary>
 /// The program's protocol on a network channel. A frame is the 4-byte header (<see cref="PacketHeaderBase"/>),
 /// then the packet's protocol-buffer encoding behind a 4-byte little-endian length. The header's length counts
-/// both; the channel refuses a frame whose header announces more than its <see cref="INetworkChannel.MaxPacketLength"/>
-/// (64 KiB unless changed) before reading it. Two missed heartbeats in a row, or any channel error, close the channel.
+/// both, and a received body length must be exactly what the header leaves after it. The channel refuses a frame
+/// whose header announces more than its <see cref="INetworkChannel.MaxPacketLength"/> (64 KiB unless changed)
+/// before reading it. Two missed heartbeats in a row, or any channel error, close the channel.
 /// </summary>
 public sealed class NetworkChannelHelper : INetworkChannelHelper
 {
     private const int SocketBufferSize = 64 * 1024;
+    private const int BodyLengthPrefix = 4;
 
     private readonly Dictionary<int, Type> m_ServerToClientPacketTypes = new();
     private readonly MemoryStream m_CachedStream = new(8192);
@@ -133,8 +136,9 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
         {
             if (header.IsValid && GetServerToClientPacketType(header.Id) is { } packetType)
             {
+                var bodyLength = ReadBodyLength(header, source);
                 packet = (Packet)ReferencePool.Acquire(packetType);
-                RuntimeTypeModel.Default.DeserializeWithLengthPrefix(source, packet, packetType, PrefixStyle.Fixed32, 0);
+                RuntimeTypeModel.Default.Deserialize(packetType, source, packet, null, bodyLength);
             }
         }
         catch
@@ -148,6 +152,25 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
             ReferencePool.Release(header);
         }
         return packet;
+    }
+
+    /// <summary>
+    /// Reads the body's length and holds it to what the header leaves after it: the peer's own count alone
+    /// would let a frame end early or carry bytes nobody decodes.
+    /// </summary>
+    private static int ReadBodyLength(SCPacketHeader header, Stream source)
+    {
+        if (header.PacketLength < BodyLengthPrefix)
+            throw new GameFrameworkException(
+                $"Server packet {header.Id}: the header announces {header.PacketLength} bytes, too few for the {BodyLengthPrefix}-byte body length.");
+        Span<byte> prefix = stackalloc byte[BodyLengthPrefix];
+        source.ReadExactly(prefix);
+        var announced = BinaryPrimitives.ReadUInt32LittleEndian(prefix);
+        var left = header.PacketLength - BodyLengthPrefix;
+        if (announced != (uint)left)
+            throw new GameFrameworkException(
+                $"Server packet {header.Id}: its body length says {announced} bytes, but the header leaves {left} after it.");
+        return left;
     }
 
     public Type? GetServerToClientPacketType(int id) => m_ServerToClientPacketTypes.GetValueOrDefault(id);

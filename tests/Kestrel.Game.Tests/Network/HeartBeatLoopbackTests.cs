@@ -66,6 +66,27 @@ public sealed class HeartBeatLoopbackTests : IDisposable
         Assert.Equal(["connected"], m_Client.Events);
     }
 
+    public static TheoryData<byte[], string> BodiesAtOddsWithTheirHeader => new()
+    {
+        // The header leaves room for the body length only, which then claims 1000 bytes.
+        { [.. Frames.Header(2, 4), 0xE8, 0x03, 0x00, 0x00], "1000" },
+        // A zero body length with junk behind it.
+        { [.. Frames.Header(2, 6), 0x00, 0x00, 0x00, 0x00, 0x28, 0x2A], "leaves 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodiesAtOddsWithTheirHeader))]
+    public void ABodyLengthAtOddsWithTheHeaderIsADecodeErrorThatClosesTheChannel(byte[] frame, string detail)
+    {
+        m_Client.Connect(m_Server.Port);
+        m_Server.Send([.. frame, .. Frames.SCHeartBeat]);
+        m_Client.Pump(() => m_Client.Events.Contains("closed"));
+
+        Assert.Equal(["connected", "error DeserializePacketError", "closed"], m_Client.Events);
+        Assert.Contains(detail, m_Client.Errors[0].ErrorMessage);
+        Assert.Equal(0, m_Client.Received.Count);
+    }
+
     [Theory]
     [InlineData(64 * 1024 + 1)]
     [InlineData(0xFFFFFF)]

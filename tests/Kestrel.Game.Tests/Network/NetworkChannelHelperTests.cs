@@ -134,6 +134,34 @@ public sealed class NetworkChannelHelperTests
         Assert.Equal(headersOut, Using<SCPacketHeader>());
     }
 
+    /// <summary>Registered-id frames whose body length disagrees with what the header leaves after it.</summary>
+    public static TheoryData<byte[], string> MismatchedBodyLengths => new()
+    {
+        { [.. Frames.Header(2, 4), 0xE8, 0x03, 0x00, 0x00], "says 1000 bytes, but the header leaves 0" },
+        { [.. Frames.Header(2, 4), 0xFF, 0xFF, 0xFF, 0xFF], "says 4294967295 bytes, but the header leaves 0" },
+        { [.. Frames.Header(2, 6), 0x00, 0x00, 0x00, 0x00, 0x28, 0x2A], "says 0 bytes, but the header leaves 2" },
+        { [.. Frames.Header(2, 7), 0x02, 0x00, 0x00, 0x00, 0x28, 0x2A, 0x99], "says 2 bytes, but the header leaves 3" },
+        { [.. Frames.Header(2, 5), 0x02, 0x00, 0x00, 0x00, 0x28], "says 2 bytes, but the header leaves 1" },
+        { [.. Frames.Header(2, 2), 0x00, 0x00], "announces 2 bytes, too few for the 4-byte body length" },
+        { Frames.Header(2, 0), "announces 0 bytes, too few for the 4-byte body length" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MismatchedBodyLengths))]
+    public void ABodyLengthOtherThanWhatTheHeaderLeavesIsRefused(byte[] frame, string message)
+    {
+        var packetsOut = Using<SCHeartBeat>();
+        var headersOut = Using<SCPacketHeader>();
+        var source = new MemoryStream(frame);
+        var header = m_Helper.DeserializePacketHeader(source, out _)!;
+
+        var e = Assert.Throws<GameFrameworkException>(() => m_Helper.DeserializePacket(header, source, out _));
+        Assert.Contains("packet 2", e.Message);
+        Assert.Contains(message, e.Message);
+        Assert.Equal(packetsOut, Using<SCHeartBeat>());
+        Assert.Equal(headersOut, Using<SCPacketHeader>());
+    }
+
     [Fact]
     public void TheProgramWalkRegistersTheServerHeartBeatAndItsHandler()
     {
