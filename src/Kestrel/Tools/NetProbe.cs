@@ -11,13 +11,20 @@ internal sealed class NetProbe
     private static readonly TimeSpan s_Step = TimeSpan.FromMilliseconds(5);
 
     private readonly TextWriter m_Output;
+    private readonly INetworkChannelHelper m_Helper;
     private bool m_Connected;
     private bool m_Closed;
     private bool m_ClosingOurselves;
 
-    public NetProbe(TextWriter output)
+    public NetProbe(TextWriter output) : this(output, new NetworkChannelHelper())
+    {
+    }
+
+    /// <summary>Runs the channel with <paramref name="helper"/> in place of the game's own.</summary>
+    internal NetProbe(TextWriter output, INetworkChannelHelper helper)
     {
         m_Output = output;
+        m_Helper = helper;
     }
 
     /// <summary>
@@ -34,14 +41,14 @@ internal sealed class NetProbe
         };
         manager.NetworkMissHeartBeat += (_, e) => Print(new JsonObject { ["event"] = "missedHeartbeat", ["count"] = e.MissCount });
         manager.NetworkError += (_, e) => Print(new JsonObject { ["event"] = "error", ["code"] = e.ErrorCode.ToString(), ["message"] = e.ErrorMessage });
-        manager.NetworkCustomError += (_, e) => Print(new JsonObject { ["event"] = "customError", ["message"] = e.CustomErrorData.ToString() });
+        manager.NetworkCustomError += (_, e) => Print(CustomErrorLine(e.CustomErrorData));
         manager.NetworkClosed += (_, _) =>
         {
             m_Closed = true;
             Print(new JsonObject { ["event"] = "closed" });
         };
 
-        var helper = new ObservedHelper(new NetworkChannelHelper(), id => Print(new JsonObject { ["event"] = "sent", ["id"] = id }));
+        var helper = new ObservedHelper(m_Helper, id => Print(new JsonObject { ["event"] = "sent", ["id"] = id }));
         var channel = manager.CreateNetworkChannel("probe", helper);
         channel.HeartBeatInterval = heartBeatInterval;
         channel.RegisterHandler(new ReceivedPrinter(SCHeartBeat.PacketId, this));
@@ -67,6 +74,17 @@ internal sealed class NetProbe
         }
         return m_ClosingOurselves && m_Connected ? 0 : 1;
     }
+
+    /// <summary>
+    /// A helper's custom error as an error line, the only error kind readers of the probe know: an enum value
+    /// names its code, anything else is "Custom".
+    /// </summary>
+    internal static JsonObject CustomErrorLine(object data) => new()
+    {
+        ["event"] = "error",
+        ["code"] = data is Enum code ? code.ToString() : "Custom",
+        ["message"] = $"custom error: {data}",
+    };
 
     private void Print(JsonObject line)
     {

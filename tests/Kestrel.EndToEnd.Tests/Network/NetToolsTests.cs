@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Kestrel.App.Tools;
 using Kestrel.EndToEnd.Tests.Harness;
+using Kestrel.Framework.Network;
 
 namespace Kestrel.EndToEnd.Tests.Network;
 
@@ -129,6 +130,61 @@ public sealed class NetToolsTests
         {
             await serve.WaitAsync(TimeSpan.FromSeconds(10));
             listener.Stop();
+        }
+    }
+
+    private enum ChecksumFault { ChecksumMismatch }
+
+    public static TheoryData<object, string, string> CustomErrors => new()
+    {
+        { "checksum mismatch", "Custom", "custom error: checksum mismatch" },
+        { ChecksumFault.ChecksumMismatch, "ChecksumMismatch", "custom error: ChecksumMismatch" },
+        { 42, "Custom", "custom error: 42" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CustomErrors))]
+    public void ACustomErrorIsPrintedAsAnErrorWithItsCodeOrCustom(object data, string code, string message)
+    {
+        Assert.Equal($"{{\"event\":\"error\",\"code\":\"{code}\",\"message\":\"{message}\"}}", NetJson.Line(NetProbe.CustomErrorLine(data)));
+    }
+
+    [Fact]
+    public async Task AHelpersCustomErrorReachesTheOutputAsAnErrorLineOnly()
+    {
+        var log = new StringWriter();
+        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
+        var output = new StringWriter();
+        var exit = await Task.Run(() => new NetProbe(output, new ReportingHelper("checksum mismatch")).Run(IPAddress.Loopback, peer.EndPoint.Port, 0.1f, TimeSpan.FromSeconds(0.6)));
+        await peer.DisposeAsync();
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.True(exit == 0, output.ToString());
+        Assert.Contains("{\"event\":\"error\",\"code\":\"Custom\",\"message\":\"custom error: checksum mismatch\"}", lines);
+        string[] contract = ["connected", "sent", "received", "missedHeartbeat", "error", "closed"];
+        Assert.All(lines, l => Assert.Contains(JsonDocument.Parse(l).RootElement.GetProperty("event").GetString(), contract));
+    }
+
+    /// <summary>The game's helper, attaching custom error data to every packet it decodes.</summary>
+    private sealed class ReportingHelper(object data) : INetworkChannelHelper
+    {
+        private readonly NetworkChannelHelper m_Inner = new();
+
+        public int PacketHeaderLength => m_Inner.PacketHeaderLength;
+        public void Initialize(INetworkChannel networkChannel) => m_Inner.Initialize(networkChannel);
+        public void Shutdown() => m_Inner.Shutdown();
+        public void PrepareForConnecting() => m_Inner.PrepareForConnecting();
+        public bool SendHeartBeat() => m_Inner.SendHeartBeat();
+        public bool Serialize<T>(T packet, Stream destination) where T : Packet => m_Inner.Serialize(packet, destination);
+
+        public IPacketHeader? DeserializePacketHeader(Stream source, out object? customErrorData) =>
+            m_Inner.DeserializePacketHeader(source, out customErrorData);
+
+        public Packet? DeserializePacket(IPacketHeader packetHeader, Stream source, out object? customErrorData)
+        {
+            var packet = m_Inner.DeserializePacket(packetHeader, source, out _);
+            customErrorData = data;
+            return packet;
         }
     }
 
