@@ -33,7 +33,7 @@ public sealed class BaseComponent : FrameworkComponent
         set
         {
             if (value < 0f || !float.IsFinite(value))
-                throw new GameFrameworkException($"Game speed '{value}' is invalid: it must be a finite number of 0 or more.");
+                throw new FrameworkException($"Game speed '{value}' is invalid: it must be a finite number of 0 or more.");
             m_GameSpeed = value;
             m_Clock?.TimeScale = value;
         }
@@ -71,7 +71,7 @@ public sealed class BaseComponent : FrameworkComponent
     public void RequestShutdown(ShutdownType type)
     {
         if (type == ShutdownType.None)
-            throw new GameFrameworkException("A shutdown request needs a type.");
+            throw new FrameworkException("A shutdown request needs a type.");
         PendingShutdown = type;
         ShutdownRequested?.Invoke(type);
     }

@@ -27,13 +27,13 @@ public sealed class FrameworkHost
     {
         ArgumentNullException.ThrowIfNull(component);
         if (m_ShutDown)
-            throw new GameFrameworkException("Cannot register a component after the framework has shut down.");
+            throw new FrameworkException("Cannot register a component after the framework has shut down.");
         if (component.Host != null)
-            throw new GameFrameworkException($"Component '{component.GetType().Name}' is already registered.");
+            throw new FrameworkException($"Component '{component.GetType().Name}' is already registered.");
         foreach (FrameworkComponent existing in m_Components)
         {
             if (existing.GetType() == component.GetType())
-                throw new GameFrameworkException($"A component of type '{component.GetType().Name}' is already registered.");
+                throw new FrameworkException($"A component of type '{component.GetType().Name}' is already registered.");
         }
 
         component.Host = this;
@@ -55,7 +55,7 @@ public sealed class FrameworkHost
 
     /// <summary>Like <see cref="Get{T}"/> but throws when the component is missing.</summary>
     public T GetRequired<T>() where T : FrameworkComponent
-        => Get<T>() ?? throw new GameFrameworkException($"No framework component of type '{typeof(T).Name}' is registered.");
+        => Get<T>() ?? throw new FrameworkException($"No framework component of type '{typeof(T).Name}' is registered.");
 
     /// <summary>Updates every component once, in registration order.</summary>
     public void Update(float elapseSeconds, float realElapseSeconds)

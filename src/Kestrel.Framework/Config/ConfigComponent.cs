@@ -5,7 +5,7 @@ namespace Kestrel.Framework.Config;
 
 /// <summary>
 /// The config store: named values read from config assets (format in <see cref="ConfigParser"/>). Typed reads
-/// without a default throw <see cref="GameFrameworkException"/> naming a missing key; a value that does not parse
+/// without a default throw <see cref="FrameworkException"/> naming a missing key; a value that does not parse
 /// as the asked type reads as false or 0.
 /// </summary>
 public sealed class ConfigComponent : FrameworkComponent
@@ -30,7 +30,7 @@ public sealed class ConfigComponent : FrameworkComponent
     public void ReadData(string configAssetName, int priority, object? userData)
     {
         if (m_Loader == null)
-            throw new GameFrameworkException("This config store has no asset loader.");
+            throw new FrameworkException("This config store has no asset loader.");
         m_Loader.LoadAsset(configAssetName, priority, m_LoadCallbacks, userData);
     }
 
@@ -84,7 +84,7 @@ public sealed class ConfigComponent : FrameworkComponent
     private ConfigValue Get(string name)
     {
         if (name == null || !m_Values.TryGetValue(name, out ConfigValue value))
-            throw new GameFrameworkException($"Config '{name}' does not exist.");
+            throw new FrameworkException($"Config '{name}' does not exist.");
         return value;
     }
 

@@ -25,7 +25,7 @@ public sealed class DataNode
 
     /// <summary>The value as <typeparamref name="T"/>; throws when it holds another type or none.</summary>
     public T GetData<T>()
-        => m_Data is T typed ? typed : throw new GameFrameworkException($"Data node '{FullName}' holds {(m_Data == null ? "nothing" : "a " + m_Data.GetType().Name)}, not a {typeof(T).Name}.");
+        => m_Data is T typed ? typed : throw new FrameworkException($"Data node '{FullName}' holds {(m_Data == null ? "nothing" : "a " + m_Data.GetType().Name)}, not a {typeof(T).Name}.");
 
     public object? GetData() => m_Data;
 
@@ -38,7 +38,7 @@ public sealed class DataNode
     public DataNode GetOrAddChild(string name)
     {
         if (string.IsNullOrEmpty(name) || name.Contains('.') || name.Contains('/'))
-            throw new GameFrameworkException($"Data node name '{name}' is empty or holds '.' or '/'.");
+            throw new FrameworkException($"Data node name '{name}' is empty or holds '.' or '/'.");
         DataNode? child = GetChild(name);
         if (child == null)
         {

@@ -30,7 +30,7 @@ public sealed class DataNodeComponent : FrameworkComponent
     }
 
     public T GetData<T>(string path, DataNode? node = null)
-        => (GetNode(path, node) ?? throw new GameFrameworkException($"Data node '{path}' does not exist.")).GetData<T>();
+        => (GetNode(path, node) ?? throw new FrameworkException($"Data node '{path}' does not exist.")).GetData<T>();
 
     public void SetData<T>(string path, T data, DataNode? node = null) => GetOrAddNode(path, node).SetData(data);
 

@@ -1,7 +1,7 @@
 namespace Kestrel.Framework.DataTable;
 
 /// <summary>A cell or record that does not fit its column; the table reader adds the file and line.</summary>
-public sealed class DataRowException : GameFrameworkException
+public sealed class DataRowException : FrameworkException
 {
     public DataRowException(string column, string problem) : base($"{column}: {problem}")
     {

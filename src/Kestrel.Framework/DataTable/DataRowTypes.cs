@@ -18,7 +18,7 @@ public static class DataRowTypes
             if (s_Types.TryGetValue(name, out DataRowType? existing))
             {
                 if (existing.Type == typeof(T)) return existing;
-                throw new GameFrameworkException($"Data row type '{name}' is already registered by another assembly.");
+                throw new FrameworkException($"Data row type '{name}' is already registered by another assembly.");
             }
             var type = new DataRowType(typeof(T), RowFactory<T>.Create, static tableName => new DataTable<T>(tableName));
             s_Types.Add(name, type);

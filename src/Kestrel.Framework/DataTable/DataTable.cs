@@ -40,7 +40,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
         foreach (DataRowBase row in rows)
         {
             if (row is not T ofType)
-                throw new GameFrameworkException($"Data table '{FullName}' cannot hold a row of type '{row.GetType().FullName}'.");
+                throw new FrameworkException($"Data table '{FullName}' cannot hold a row of type '{row.GetType().FullName}'.");
             typed.Add(ofType);
         }
         AddRows(typed);
@@ -52,7 +52,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
         // are kept: no second list of a large table is built and copied.
         int first = m_Rows.Count;
         int capacity = m_Rows.Capacity;
-        GameFrameworkException? refusal = null;
+        FrameworkException? refusal = null;
         bool kept = false;
         List<DataTableProblem> problems;
         try
@@ -62,7 +62,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
             {
                 int duplicate = m_ById.TryAddAll(m_Rows, first);
                 kept = duplicate < 0;
-                if (!kept) refusal = new GameFrameworkException($"Data table '{FullName}' already has a row with id '{m_Rows[duplicate].Id}'.");
+                if (!kept) refusal = new FrameworkException($"Data table '{FullName}' already has a row with id '{m_Rows[duplicate].Id}'.");
             }
         }
         finally
@@ -82,7 +82,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
     {
         int duplicate = m_ById.TryAddAll(rows, 0, m_Rows.Count);
         if (duplicate >= 0)
-            throw new GameFrameworkException($"Data table '{FullName}' already has a row with id '{rows[duplicate].Id}'.");
+            throw new FrameworkException($"Data table '{FullName}' already has a row with id '{rows[duplicate].Id}'.");
         m_Rows.AddRange(rows);
     }
 

@@ -27,7 +27,7 @@ public abstract class DataTableBase
     public abstract IEnumerable<DataRowBase> GetRows();
 
     /// <summary>Adds every row or, when one of them has an id the table or the batch already holds, none.</summary>
-    /// <exception cref="GameFrameworkException">A duplicate id, or a row of another type.</exception>
+    /// <exception cref="FrameworkException">A duplicate id, or a row of another type.</exception>
     public abstract void AddDataRows(IReadOnlyList<DataRowBase> rows);
 
     /// <summary>
@@ -37,7 +37,7 @@ public abstract class DataTableBase
     internal abstract DataTableReadResult ReadAsset(byte[] data, string assetName, object? userData);
 
     /// <summary>The result for rows that parsed but that the table refused.</summary>
-    private protected DataTableReadResult Refused(byte[] data, string assetName, object? userData, GameFrameworkException refusal)
+    private protected DataTableReadResult Refused(byte[] data, string assetName, object? userData, FrameworkException refusal)
     {
         // Read again with lines to name the duplicate, if it is one within the asset.
         DataTableReadResult again = DataTableReader.Read(CreateRow, data, assetName, userData);

@@ -41,11 +41,11 @@ public sealed class DataTableManager
     /// <summary>Every table in creation order.</summary>
     public IReadOnlyList<DataTableBase> GetAllDataTables() => m_Order.ToArray();
 
-    /// <exception cref="GameFrameworkException">A table of this row type and name already exists.</exception>
+    /// <exception cref="FrameworkException">A table of this row type and name already exists.</exception>
     public DataTable<T> CreateDataTable<T>(string? name = null) where T : DataRowBase, new() =>
         (DataTable<T>)Add(new DataTable<T>(name));
 
-    /// <exception cref="GameFrameworkException">A table of this row type and name already exists.</exception>
+    /// <exception cref="FrameworkException">A table of this row type and name already exists.</exception>
     public DataTableBase CreateDataTable(DataRowType rowType, string? name = null)
     {
         if (HasDataTable(rowType.Type, name)) throw AlreadyExists(rowType.Type, name);
@@ -64,7 +64,7 @@ public sealed class DataTableManager
     /// <summary>Starts reading <paramref name="assetName"/> into <paramref name="table"/> through the asset loader.</summary>
     public void ReadData(DataTableBase table, string assetName, int priority, object? userData)
     {
-        if (AssetLoader is null) throw new GameFrameworkException("The data-table manager has no asset loader.");
+        if (AssetLoader is null) throw new FrameworkException("The data-table manager has no asset loader.");
         Task<byte[]> task;
         try
         {
@@ -135,7 +135,7 @@ public sealed class DataTableManager
         return table;
     }
 
-    private static GameFrameworkException AlreadyExists(Type rowType, string? name) =>
+    private static FrameworkException AlreadyExists(Type rowType, string? name) =>
         new($"Data table '{rowType.FullName}{(string.IsNullOrEmpty(name) ? "" : "." + name)}' already exists.");
 
     private sealed record PendingLoad(DataTableBase Table, string AssetName, object? UserData, Task<byte[]> Task);

@@ -15,7 +15,7 @@ public sealed class FileDataTableAssetLoader : IDataTableAssetLoader
         string path = Path.GetFullPath(Path.Combine(m_Root, assetName));
         string root = Path.EndsInDirectorySeparator(m_Root) ? m_Root : m_Root + Path.DirectorySeparatorChar;
         if (Path.IsPathRooted(assetName) || !path.StartsWith(root, StringComparison.Ordinal))
-            return Task.FromException<byte[]>(new GameFrameworkException($"{assetName}: the asset lies outside the content folder"));
+            return Task.FromException<byte[]>(new FrameworkException($"{assetName}: the asset lies outside the content folder"));
         if (!File.Exists(path))
             return Task.FromException<byte[]>(new FileNotFoundException($"{assetName}: file not found", path));
         return File.ReadAllBytesAsync(path);

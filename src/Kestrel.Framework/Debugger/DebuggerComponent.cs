@@ -21,7 +21,7 @@ public sealed class DebuggerComponent : FrameworkComponent
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(window);
         if (GetDebuggerWindow(path) != null)
-            throw new GameFrameworkException($"Debugger window '{path}' is already registered.");
+            throw new FrameworkException($"Debugger window '{path}' is already registered.");
         m_Windows.Add((path, window));
         window.Initialize(args);
     }

@@ -87,11 +87,11 @@ public sealed class EntityComponent : FrameworkComponent
         ArgumentNullException.ThrowIfNull(entityLogicType);
         ArgumentNullException.ThrowIfNull(entityAssetName);
         if (!typeof(EntityLogic).IsAssignableFrom(entityLogicType) || entityLogicType.IsAbstract)
-            throw new GameFrameworkException($"Entity logic type '{entityLogicType.FullName}' is not a concrete EntityLogic.");
+            throw new FrameworkException($"Entity logic type '{entityLogicType.FullName}' is not a concrete EntityLogic.");
         if (HasEntity(entityId) || IsLoadingEntity(entityId))
-            throw new GameFrameworkException($"Entity id '{entityId}' is already shown or loading.");
+            throw new FrameworkException($"Entity id '{entityId}' is already shown or loading.");
         EntityGroup group = GetEntityGroup(entityGroupName)
-            ?? throw new GameFrameworkException($"Entity group '{entityGroupName}' does not exist.");
+            ?? throw new FrameworkException($"Entity group '{entityGroupName}' does not exist.");
 
         var pending = new PendingShow(entityId, entityLogicType, entityAssetName, group, userData, Stopwatch.GetTimestamp());
         EntityInstance? pooled = group.m_Pool.Find(e => e.EntityAssetName == entityAssetName && entityLogicType.IsInstanceOfType(e.Logic));
@@ -111,7 +111,7 @@ public sealed class EntityComponent : FrameworkComponent
     {
         if (m_Loading.Remove(entityId))
             return;
-        EntityInstance entity = GetEntity(entityId) ?? throw new GameFrameworkException($"Entity '{entityId}' is not shown.");
+        EntityInstance entity = GetEntity(entityId) ?? throw new FrameworkException($"Entity '{entityId}' is not shown.");
         Hide(entity, userData);
     }
 
@@ -119,7 +119,7 @@ public sealed class EntityComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(entity);
         if (!entity.IsShown)
-            throw new GameFrameworkException($"Entity '{entity.Id}' is not shown.");
+            throw new FrameworkException($"Entity '{entity.Id}' is not shown.");
         Hide(entity, userData);
     }
 

@@ -36,7 +36,7 @@ public sealed class EventComponent : FrameworkComponent
         if (!m_Handlers.TryGetValue(id, out var list))
             m_Handlers[id] = list = new List<EventHandler<GameEventArgs>>();
         else if (list.Contains(handler))
-            throw new GameFrameworkException($"Event '{id}' already has this handler ({Describe(handler)}).");
+            throw new FrameworkException($"Event '{id}' already has this handler ({Describe(handler)}).");
         list.Add(handler);
     }
 
@@ -45,7 +45,7 @@ public sealed class EventComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(handler);
         if (!m_Handlers.TryGetValue(id, out var list) || !list.Remove(handler))
-            throw new GameFrameworkException($"Event '{id}' has no handler {Describe(handler)} to remove.");
+            throw new FrameworkException($"Event '{id}' has no handler {Describe(handler)} to remove.");
     }
 
     /// <summary>Receives events that have no handler.</summary>

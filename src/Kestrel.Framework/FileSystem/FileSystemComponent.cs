@@ -36,7 +36,7 @@ public sealed class FileSystemComponent : FrameworkComponent
     {
         string path = Path.GetFullPath(fullPath ?? throw new ArgumentNullException(nameof(fullPath)));
         if (m_Open.ContainsKey(path))
-            throw new GameFrameworkException($"File system '{path}' is already open.");
+            throw new FrameworkException($"File system '{path}' is already open.");
         VirtualFileSystem fileSystem;
         try
         {
@@ -44,7 +44,7 @@ public sealed class FileSystemComponent : FrameworkComponent
         }
         catch (IOException e)
         {
-            throw new GameFrameworkException($"File system '{path}' could not be opened: {e.Message}", e);
+            throw new FrameworkException($"File system '{path}' could not be opened: {e.Message}", e);
         }
 
         m_Open.Add(path, fileSystem);

@@ -24,7 +24,7 @@ public sealed class VirtualFileSystem : IDisposable
         catch (InvalidDataException e)
         {
             stream.Dispose();
-            throw new GameFrameworkException($"{fullPath}: not a file-system archive: {e.Message}", e);
+            throw new FrameworkException($"{fullPath}: not a file-system archive: {e.Message}", e);
         }
     }
 
@@ -71,13 +71,13 @@ public sealed class VirtualFileSystem : IDisposable
     private void RequireWrite()
     {
         if (Access != FileSystemAccess.ReadWrite)
-            throw new GameFrameworkException($"File system '{FullPath}' is read-only.");
+            throw new FrameworkException($"File system '{FullPath}' is read-only.");
     }
 
     private static string CheckName(string name)
     {
         if (string.IsNullOrEmpty(name) || name.StartsWith('/') || name.Contains('\\') || name.Split('/').Any(p => p is ".." or "." or ""))
-            throw new GameFrameworkException($"File name '{name}' is not a relative '/'-separated name inside the file system.");
+            throw new FrameworkException($"File name '{name}' is not a relative '/'-separated name inside the file system.");
         return name;
     }
 }

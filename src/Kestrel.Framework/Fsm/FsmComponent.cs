@@ -17,7 +17,7 @@ public sealed class FsmComponent : FrameworkComponent
     public StateMachine<TOwner> CreateFsm<TOwner>(string name, TOwner owner, params FsmState<TOwner>[] states) where TOwner : class
     {
         if (HasFsm<TOwner>(name))
-            throw new GameFrameworkException($"A state machine of owner '{typeof(TOwner).FullName}' named '{name}' already exists.");
+            throw new FrameworkException($"A state machine of owner '{typeof(TOwner).FullName}' named '{name}' already exists.");
         var fsm = new StateMachine<TOwner>(name, owner, states);
         m_Machines.Add(fsm);
         return fsm;

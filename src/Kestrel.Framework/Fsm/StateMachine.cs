@@ -16,13 +16,13 @@ public sealed class StateMachine<TOwner> : IStateMachine where TOwner : class
         Name = name ?? string.Empty;
         Owner = owner ?? throw new ArgumentNullException(nameof(owner));
         if (states == null || states.Count == 0)
-            throw new GameFrameworkException($"State machine '{FullName}' needs at least one state.");
+            throw new FrameworkException($"State machine '{FullName}' needs at least one state.");
         foreach (FsmState<TOwner> state in states)
         {
             if (state == null)
-                throw new GameFrameworkException($"State machine '{FullName}' was given a null state.");
+                throw new FrameworkException($"State machine '{FullName}' was given a null state.");
             if (!m_States.TryAdd(state.GetType(), state))
-                throw new GameFrameworkException($"State machine '{FullName}' already has a state of type '{state.GetType().FullName}'.");
+                throw new FrameworkException($"State machine '{FullName}' already has a state of type '{state.GetType().FullName}'.");
             m_StateOrder.Add(state);
         }
 
@@ -71,9 +71,9 @@ public sealed class StateMachine<TOwner> : IStateMachine where TOwner : class
     {
         ThrowIfDestroyed();
         if (IsRunning)
-            throw new GameFrameworkException($"State machine '{FullName}' is already running.");
+            throw new FrameworkException($"State machine '{FullName}' is already running.");
         FsmState<TOwner> state = GetState(stateType)
-            ?? throw new GameFrameworkException($"State machine '{FullName}' can not start in state '{stateType?.FullName}' which does not exist.");
+            ?? throw new FrameworkException($"State machine '{FullName}' can not start in state '{stateType?.FullName}' which does not exist.");
         CurrentStateTime = 0f;
         CurrentState = state;
         state.OnEnter(this);
@@ -86,9 +86,9 @@ public sealed class StateMachine<TOwner> : IStateMachine where TOwner : class
     {
         ThrowIfDestroyed();
         FsmState<TOwner> current = CurrentState
-            ?? throw new GameFrameworkException($"State machine '{FullName}' is not running; start it first.");
+            ?? throw new FrameworkException($"State machine '{FullName}' is not running; start it first.");
         FsmState<TOwner> next = GetState(stateType)
-            ?? throw new GameFrameworkException($"State machine '{FullName}' can not change to state '{stateType?.FullName}' which does not exist.");
+            ?? throw new FrameworkException($"State machine '{FullName}' can not change to state '{stateType?.FullName}' which does not exist.");
         current.OnLeave(this, false);
         CurrentStateTime = 0f;
         CurrentState = next;
@@ -98,7 +98,7 @@ public sealed class StateMachine<TOwner> : IStateMachine where TOwner : class
     internal void ChangeStateFrom(FsmState<TOwner> caller, Type stateType)
     {
         if (!ReferenceEquals(caller, CurrentState))
-            throw new GameFrameworkException($"State '{caller.GetType().Name}' of '{FullName}' asked for a change while not current.");
+            throw new FrameworkException($"State '{caller.GetType().Name}' of '{FullName}' asked for a change while not current.");
         ChangeState(stateType);
     }
 
@@ -134,12 +134,12 @@ public sealed class StateMachine<TOwner> : IStateMachine where TOwner : class
     public T GetData<T>(string name)
     {
         if (!m_Data.TryGetValue(CheckName(name), out object? value))
-            throw new GameFrameworkException($"State machine '{FullName}' has no variable '{name}'.");
+            throw new FrameworkException($"State machine '{FullName}' has no variable '{name}'.");
         if (value is T typed)
             return typed;
         if (value == null && default(T) == null)
             return default!;
-        throw new GameFrameworkException(
+        throw new FrameworkException(
             $"Variable '{name}' of '{FullName}' holds a {value?.GetType().Name ?? "null"}, not a {typeof(T).Name}.");
     }
 
@@ -169,13 +169,13 @@ public sealed class StateMachine<TOwner> : IStateMachine where TOwner : class
     private string CheckName(string name)
     {
         if (string.IsNullOrEmpty(name))
-            throw new GameFrameworkException($"A variable of '{FullName}' needs a name.");
+            throw new FrameworkException($"A variable of '{FullName}' needs a name.");
         return name;
     }
 
     private void ThrowIfDestroyed()
     {
         if (IsDestroyed)
-            throw new GameFrameworkException($"State machine '{FullName}' has been destroyed.");
+            throw new FrameworkException($"State machine '{FullName}' has been destroyed.");
     }
 }

@@ -39,7 +39,7 @@ public sealed class LocalizationComponent : FrameworkComponent
         set
         {
             if (value == Language.Unspecified)
-                throw new GameFrameworkException("The current language can not be Unspecified.");
+                throw new FrameworkException("The current language can not be Unspecified.");
             m_Language = value;
         }
     }
@@ -54,7 +54,7 @@ public sealed class LocalizationComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(dictionaryString);
         if (m_Helper == null)
-            throw new GameFrameworkException("Set a localization helper before parsing dictionaries.");
+            throw new FrameworkException("Set a localization helper before parsing dictionaries.");
         return m_Helper.ParseData(this, dictionaryString, userData);
     }
 
@@ -65,9 +65,9 @@ public sealed class LocalizationComponent : FrameworkComponent
     public void ReadData(string dictionaryAssetName, int priority = 0, object? userData = null)
     {
         if (m_Loader == null)
-            throw new GameFrameworkException("This localization component has no asset loader.");
+            throw new FrameworkException("This localization component has no asset loader.");
         if (m_Helper == null)
-            throw new GameFrameworkException("Set a localization helper before reading dictionaries.");
+            throw new FrameworkException("Set a localization helper before reading dictionaries.");
         m_Loader.LoadAsset(dictionaryAssetName, priority, m_LoadCallbacks, userData);
     }
 

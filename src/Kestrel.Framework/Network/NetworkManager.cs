@@ -33,7 +33,7 @@ public sealed class NetworkManager : INetworkEventSource, IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(helper);
-        if (m_Channels.ContainsKey(name)) throw new GameFrameworkException($"Network channel '{name}' already exists.");
+        if (m_Channels.ContainsKey(name)) throw new FrameworkException($"Network channel '{name}' already exists.");
         var channel = new TcpNetworkChannel(this, name, helper);
         m_Channels.Add(name, channel);
         m_UpdateOrder = null;

@@ -22,7 +22,7 @@ public sealed class PacketFrameReader
         m_MaxPacketLength = maxPacketLength;
         var headerLength = helper.PacketHeaderLength;
         if (headerLength <= 0)
-            throw new GameFrameworkException($"Packet header length must be positive, the helper gives {headerLength}.");
+            throw new FrameworkException($"Packet header length must be positive, the helper gives {headerLength}.");
         m_Header = new byte[headerLength];
     }
 

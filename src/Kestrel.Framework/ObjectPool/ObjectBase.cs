@@ -27,7 +27,7 @@ public abstract class ObjectBase : IReference
     protected void Initialize(string name, object target)
     {
         Name = name ?? string.Empty;
-        Target = target ?? throw new GameFrameworkException($"Pooled object '{name}' needs a target.");
+        Target = target ?? throw new FrameworkException($"Pooled object '{name}' needs a target.");
         Locked = false;
         Priority = 0;
         LastUseTime = 0;

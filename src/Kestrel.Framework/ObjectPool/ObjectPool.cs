@@ -38,7 +38,7 @@ public sealed class ObjectPool<T> : IObjectPool where T : ObjectBase
         set
         {
             if (value < 0)
-                throw new GameFrameworkException($"Capacity of object pool '{Name}' can not be negative.");
+                throw new FrameworkException($"Capacity of object pool '{Name}' can not be negative.");
             m_ReleaseRequested |= value < m_Capacity;
             m_Capacity = value;
         }
@@ -52,9 +52,9 @@ public sealed class ObjectPool<T> : IObjectPool where T : ObjectBase
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (obj.Target == null)
-            throw new GameFrameworkException($"Object pool '{Name}' was given an object without target.");
+            throw new FrameworkException($"Object pool '{Name}' was given an object without target.");
         if (m_ByTarget.ContainsKey(obj.Target))
-            throw new GameFrameworkException($"Object pool '{Name}' already holds the target of '{obj.Name}'.");
+            throw new FrameworkException($"Object pool '{Name}' already holds the target of '{obj.Name}'.");
         var entry = new Entry(obj);
         m_Entries.Add(entry);
         m_ByTarget.Add(obj.Target, entry);
@@ -88,9 +88,9 @@ public sealed class ObjectPool<T> : IObjectPool where T : ObjectBase
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!m_ByTarget.TryGetValue(target, out Entry? entry))
-            throw new GameFrameworkException($"Object pool '{Name}' does not hold that target.");
+            throw new FrameworkException($"Object pool '{Name}' does not hold that target.");
         if (entry.SpawnCount == 0)
-            throw new GameFrameworkException($"Object '{entry.Object.Name}' of pool '{Name}' is not in use.");
+            throw new FrameworkException($"Object '{entry.Object.Name}' of pool '{Name}' is not in use.");
         entry.SpawnCount--;
         entry.Object.LastUseTime = m_Now;
         entry.Object.OnUnspawn();
@@ -185,7 +185,7 @@ public sealed class ObjectPool<T> : IObjectPool where T : ObjectBase
     private Entry Get(object target)
         => target != null && m_ByTarget.TryGetValue(target, out Entry? entry)
             ? entry
-            : throw new GameFrameworkException($"Object pool '{Name}' does not hold that target.");
+            : throw new FrameworkException($"Object pool '{Name}' does not hold that target.");
 
     private sealed class Entry(T obj)
     {

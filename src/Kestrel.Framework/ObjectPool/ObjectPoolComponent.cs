@@ -58,7 +58,7 @@ public sealed class ObjectPoolComponent : FrameworkComponent
     private ObjectPool<T> Create<T>(string name, bool multi, int capacity, float expireTime) where T : ObjectBase
     {
         if (HasObjectPool<T>(name))
-            throw new GameFrameworkException($"An object pool of '{typeof(T).Name}' named '{name}' already exists.");
+            throw new FrameworkException($"An object pool of '{typeof(T).Name}' named '{name}' already exists.");
         var pool = new ObjectPool<T>(name, multi, capacity, expireTime);
         m_Pools.Add(pool);
         return pool;

@@ -20,7 +20,7 @@ public sealed class ProcedureComponent : FrameworkComponent
 
     /// <summary>The machine, for reading and writing variables; throws before <see cref="Initialize"/>.</summary>
     public StateMachine<ProcedureComponent> Fsm
-        => m_Fsm ?? throw new GameFrameworkException("The procedure machine has not been initialised.");
+        => m_Fsm ?? throw new FrameworkException("The procedure machine has not been initialised.");
 
     public bool IsInitialized => m_Fsm != null;
 
@@ -37,13 +37,13 @@ public sealed class ProcedureComponent : FrameworkComponent
     public void Initialize(Type entranceProcedure, params ProcedureState[] procedures)
     {
         if (m_Fsm != null)
-            throw new GameFrameworkException("The procedure machine is already initialised.");
+            throw new FrameworkException("The procedure machine is already initialised.");
         ArgumentNullException.ThrowIfNull(entranceProcedure);
         bool found = false;
         foreach (ProcedureState procedure in procedures ?? Array.Empty<ProcedureState>())
             found |= procedure?.GetType() == entranceProcedure;
         if (!found)
-            throw new GameFrameworkException($"The entrance procedure '{entranceProcedure.FullName}' is not among the procedures.");
+            throw new FrameworkException($"The entrance procedure '{entranceProcedure.FullName}' is not among the procedures.");
         m_Fsm = m_FsmComponent.CreateFsm(this, procedures!);
         m_EntranceType = entranceProcedure;
     }
@@ -52,7 +52,7 @@ public sealed class ProcedureComponent : FrameworkComponent
     public void StartProcedure()
     {
         if (m_Fsm == null || m_EntranceType == null)
-            throw new GameFrameworkException("Initialise the procedure machine before starting it.");
+            throw new FrameworkException("Initialise the procedure machine before starting it.");
         m_Fsm.Start(m_EntranceType);
     }
 

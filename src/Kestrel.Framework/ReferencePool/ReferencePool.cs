@@ -67,11 +67,11 @@ public static class ReferencePool
         {
             if (s_Collections.TryGetValue(referenceType, out var collection)) return collection;
             if (!referenceType.IsClass || referenceType.IsAbstract)
-                throw new GameFrameworkException($"Reference type '{referenceType.FullName}' is not a concrete class.");
+                throw new FrameworkException($"Reference type '{referenceType.FullName}' is not a concrete class.");
             if (!typeof(IReference).IsAssignableFrom(referenceType))
-                throw new GameFrameworkException($"Reference type '{referenceType.FullName}' does not implement IReference.");
+                throw new FrameworkException($"Reference type '{referenceType.FullName}' does not implement IReference.");
             if (referenceType.GetConstructor(Type.EmptyTypes) is null)
-                throw new GameFrameworkException($"Reference type '{referenceType.FullName}' has no parameterless constructor.");
+                throw new FrameworkException($"Reference type '{referenceType.FullName}' has no parameterless constructor.");
             collection = new ReferenceCollection(referenceType);
             s_Collections.Add(referenceType, collection);
             return collection;
@@ -114,7 +114,7 @@ public static class ReferencePool
             lock (m_Unused)
             {
                 if (EnableStrictCheck && m_Unused.Contains(reference))
-                    throw new GameFrameworkException($"Reference of type '{referenceType.FullName}' was released twice.");
+                    throw new FrameworkException($"Reference of type '{referenceType.FullName}' was released twice.");
                 m_Unused.Push(reference);
                 m_Released++;
                 if (m_Using > 0) m_Using--;

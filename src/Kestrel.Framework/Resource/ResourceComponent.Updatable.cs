@@ -156,7 +156,7 @@ public sealed partial class ResourceComponent
             m_Http ??= m_HttpHandler == null ? new HttpClient() : new HttpClient(m_HttpHandler, disposeHandler: false);
             using HttpResponseMessage response = await m_Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, m_UpdateCancel.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                throw new GameFrameworkException($"'{uriText}' answered HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
+                throw new FrameworkException($"'{uriText}' answered HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
             await using Stream stream = await response.Content.ReadAsStreamAsync(m_UpdateCancel.Token).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             byte[] chunk = new byte[81920];
@@ -164,7 +164,7 @@ public sealed partial class ResourceComponent
             while ((read = await stream.ReadAsync(chunk, m_UpdateCancel.Token).ConfigureAwait(false)) > 0)
             {
                 if (buffer.Length + read > length)
-                    throw new GameFrameworkException($"'{uriText}' sent more than the {length} bytes announced.");
+                    throw new FrameworkException($"'{uriText}' sent more than the {length} bytes announced.");
                 buffer.Write(chunk, 0, read);
                 int received = (int)buffer.Length;
                 if (progress != null)
@@ -173,19 +173,19 @@ public sealed partial class ResourceComponent
 
             byte[] bytes = buffer.ToArray();
             if (bytes.Length != length)
-                throw new GameFrameworkException($"'{uriText}' sent {bytes.Length} bytes, {length} were announced.");
+                throw new FrameworkException($"'{uriText}' sent {bytes.Length} bytes, {length} were announced.");
             int actual = Crc32.Compute(bytes);
             if (actual != hashCode)
-                throw new GameFrameworkException($"'{uriText}' has hash {actual}, {hashCode} was announced.");
+                throw new FrameworkException($"'{uriText}' has hash {actual}, {hashCode} was announced.");
             Action completion = store(bytes);
             Post(completion);
         }
         catch (OperationCanceledException) when (m_UpdateCancel.IsCancellationRequested)
         {
         }
-        catch (Exception e) when (e is GameFrameworkException or HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
+        catch (Exception e) when (e is FrameworkException or HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
         {
-            string message = e is GameFrameworkException ? e.Message : $"'{uriText}' could not be fetched: {e.Message}";
+            string message = e is FrameworkException ? e.Message : $"'{uriText}' could not be fetched: {e.Message}";
             Post(() => fail(message));
         }
     }
@@ -218,7 +218,7 @@ public sealed partial class ResourceComponent
             {
                 return VersionList.Parse(File.ReadAllBytes(path), path);
             }
-            catch (GameFrameworkException e)
+            catch (FrameworkException e)
             {
                 problem = e.Message;
             }

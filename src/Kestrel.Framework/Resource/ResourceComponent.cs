@@ -23,7 +23,7 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
     public ResourceComponent(string contentRoot, Event.EventComponent? eventComponent = null, HttpMessageHandler? httpHandler = null)
     {
         if (string.IsNullOrWhiteSpace(contentRoot))
-            throw new GameFrameworkException("The resource manager needs a content root.");
+            throw new FrameworkException("The resource manager needs a content root.");
         ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
         m_Event = eventComponent;
         m_HttpHandler = httpHandler;
@@ -55,7 +55,7 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
     public void SetCurrentVariant(string? variant)
     {
         if (variant != null && (variant.Length == 0 || !variant.All(c => char.IsAsciiLetterOrDigit(c) || c == '-')))
-            throw new GameFrameworkException($"Variant '{variant}' is not a name of letters, digits and '-'.");
+            throw new FrameworkException($"Variant '{variant}' is not a name of letters, digits and '-'.");
         CurrentVariant = variant;
     }
 

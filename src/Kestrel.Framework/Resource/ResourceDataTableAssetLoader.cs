@@ -17,7 +17,7 @@ public sealed class ResourceDataTableAssetLoader : IDataTableAssetLoader
         m_Resource = resource ?? throw new ArgumentNullException(nameof(resource));
         m_Callbacks = new LoadAssetCallbacks(
             (_, asset, _, userData) => ((TaskCompletionSource<byte[]>)userData!).SetResult(asset.Bytes!),
-            (_, _, message, userData) => ((TaskCompletionSource<byte[]>)userData!).SetException(new GameFrameworkException(message)));
+            (_, _, message, userData) => ((TaskCompletionSource<byte[]>)userData!).SetException(new FrameworkException(message)));
     }
 
     public Task<byte[]> LoadBytesAsync(string assetName, int priority)

@@ -23,7 +23,7 @@ public sealed class TemplateCache
         ArgumentNullException.ThrowIfNull(world);
         return new TemplateCache(asset => asset.Text != null
             ? world.BuildPrefab(asset.Name, asset.Text)
-            : throw new GameFrameworkException($"{asset.Name}: a template must be a .prefab.json text asset"));
+            : throw new FrameworkException($"{asset.Name}: a template must be a .prefab.json text asset"));
     }
 
     public int Count => m_Templates.Count;

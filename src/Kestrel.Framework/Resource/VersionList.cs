@@ -25,15 +25,15 @@ public sealed class VersionList
         }
         catch (JsonException e)
         {
-            throw new GameFrameworkException($"{source}: line {(e.LineNumber ?? 0) + 1}: not a version list: {e.Message}", e);
+            throw new FrameworkException($"{source}: line {(e.LineNumber ?? 0) + 1}: not a version list: {e.Message}", e);
         }
 
         if (list == null)
-            throw new GameFrameworkException($"{source}: the version list is empty");
+            throw new FrameworkException($"{source}: the version list is empty");
         foreach (VersionListResource resource in list.Resources)
         {
             if (string.IsNullOrEmpty(resource.Name) || resource.Length < 0)
-                throw new GameFrameworkException($"{source}: resource '{resource.Name}' has no name or a negative length");
+                throw new FrameworkException($"{source}: resource '{resource.Name}' has no name or a negative length");
         }
 
         return list;

@@ -155,7 +155,7 @@ public sealed class SettingComponent : FrameworkComponent
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value))
-            throw new GameFrameworkException($"Setting '{key}' can not hold {value.ToString(CultureInfo.InvariantCulture)}.");
+            throw new FrameworkException($"Setting '{key}' can not hold {value.ToString(CultureInfo.InvariantCulture)}.");
         // Through decimal text so 0.3f is written as 0.3, not 0.30000001192092896.
         m_Values[CheckKey(key)] = JsonValue.Create(double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture));
     }
@@ -189,7 +189,7 @@ public sealed class SettingComponent : FrameworkComponent
     private static string CheckKey(string key)
     {
         if (string.IsNullOrEmpty(key))
-            throw new GameFrameworkException("A setting needs a key.");
+            throw new FrameworkException("A setting needs a key.");
         return key;
     }
 

@@ -40,7 +40,7 @@ public sealed class SoundComponent : FrameworkComponent
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (agentCount < 1)
-            throw new GameFrameworkException($"Sound group '{name}' needs at least one agent.");
+            throw new FrameworkException($"Sound group '{name}' needs at least one agent.");
         if (HasSoundGroup(name))
             return false;
         var group = new SoundGroup(this, name, agentCount, avoidBeingReplacedBySamePriority);

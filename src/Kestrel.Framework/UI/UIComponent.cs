@@ -82,7 +82,7 @@ public sealed class UIComponent : FrameworkComponent
     public int OpenUIForm(string uiFormAssetName, string uiGroupName, int priority = 0, bool pauseCoveredUIForm = false, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(uiFormAssetName);
-        UIGroup group = GetUIGroup(uiGroupName) ?? throw new GameFrameworkException($"UI group '{uiGroupName}' does not exist.");
+        UIGroup group = GetUIGroup(uiGroupName) ?? throw new FrameworkException($"UI group '{uiGroupName}' does not exist.");
         int serialId = ++m_Serial;
         var pending = new PendingOpen(serialId, uiFormAssetName, group, pauseCoveredUIForm, userData, Stopwatch.GetTimestamp());
         UIFormInstance? pooled = m_Pool.Find(f => f.UIFormAssetName == uiFormAssetName && f.UIGroup == group);
@@ -105,7 +105,7 @@ public sealed class UIComponent : FrameworkComponent
     {
         if (m_Loading.Remove(serialId))
             return;
-        UIFormInstance form = GetUIForm(serialId) ?? throw new GameFrameworkException($"UI form '{serialId}' is not open.");
+        UIFormInstance form = GetUIForm(serialId) ?? throw new FrameworkException($"UI form '{serialId}' is not open.");
         Close(form, userData);
     }
 
@@ -113,7 +113,7 @@ public sealed class UIComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(uiForm);
         if (!uiForm.IsOpen)
-            throw new GameFrameworkException($"UI form '{uiForm.SerialId}' is not open.");
+            throw new FrameworkException($"UI form '{uiForm.SerialId}' is not open.");
         Close(uiForm, userData);
     }
 
@@ -135,7 +135,7 @@ public sealed class UIComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(uiForm);
         if (!uiForm.IsOpen)
-            throw new GameFrameworkException($"UI form '{uiForm.SerialId}' is not open.");
+            throw new FrameworkException($"UI form '{uiForm.SerialId}' is not open.");
         UIGroup group = uiForm.UIGroup;
         group.m_Forms.Remove(uiForm);
         group.m_Forms.Add(uiForm);

@@ -2,7 +2,7 @@ namespace Kestrel.Framework.Utility;
 
 /// <summary>
 /// JSON through the helper the game sets at start-up. A failure of the helper is raised as
-/// <see cref="GameFrameworkException"/> carrying the helper's message and exception.
+/// <see cref="FrameworkException"/> carrying the helper's message and exception.
 /// </summary>
 public static class Json
 {
@@ -17,9 +17,9 @@ public static class Json
         {
             return Helper.ToJson(obj);
         }
-        catch (Exception e) when (e is not GameFrameworkException)
+        catch (Exception e) when (e is not FrameworkException)
         {
-            throw new GameFrameworkException($"Can not convert a {obj.GetType().Name} to JSON: {e.Message}", e);
+            throw new FrameworkException($"Can not convert a {obj.GetType().Name} to JSON: {e.Message}", e);
         }
     }
 
@@ -30,9 +30,9 @@ public static class Json
         {
             return Helper.ToObject<T>(json);
         }
-        catch (Exception e) when (e is not GameFrameworkException)
+        catch (Exception e) when (e is not FrameworkException)
         {
-            throw new GameFrameworkException($"Can not read JSON as {typeof(T).Name}: {e.Message}", e);
+            throw new FrameworkException($"Can not read JSON as {typeof(T).Name}: {e.Message}", e);
         }
     }
 
@@ -44,11 +44,11 @@ public static class Json
         {
             return Helper.ToObject(objectType, json);
         }
-        catch (Exception e) when (e is not GameFrameworkException)
+        catch (Exception e) when (e is not FrameworkException)
         {
-            throw new GameFrameworkException($"Can not read JSON as {objectType.Name}: {e.Message}", e);
+            throw new FrameworkException($"Can not read JSON as {objectType.Name}: {e.Message}", e);
         }
     }
 
-    private static IJsonHelper Helper => s_Helper ?? throw new GameFrameworkException("No JSON helper is set; call Json.SetJsonHelper at start-up.");
+    private static IJsonHelper Helper => s_Helper ?? throw new FrameworkException("No JSON helper is set; call Json.SetJsonHelper at start-up.");
 }

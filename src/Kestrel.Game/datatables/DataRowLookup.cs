@@ -11,12 +11,12 @@ internal static class DataRowLookup
         {
             if (pair.Key == id) return pair.Value;
         }
-        throw new GameFrameworkException($"{accessor} with invalid id '{id}'.");
+        throw new FrameworkException($"{accessor} with invalid id '{id}'.");
     }
 
     public static T GetAt<T>(KeyValuePair<int, T>[] pairs, int index, string accessor)
     {
-        if (index < 0 || index >= pairs.Length) throw new GameFrameworkException($"{accessor} with invalid index '{index}'.");
+        if (index < 0 || index >= pairs.Length) throw new FrameworkException($"{accessor} with invalid index '{index}'.");
         return pairs[index].Value;
     }
 }

@@ -25,7 +25,7 @@ public static class DataTableExtension
     /// the manager reports the end through its load events with <paramref name="userData"/>. An empty name, one with
     /// more than one "_", or one that names no row type loads nothing.
     /// </summary>
-    /// <exception cref="Kestrel.Framework.GameFrameworkException">The table already exists.</exception>
+    /// <exception cref="Kestrel.Framework.FrameworkException">The table already exists.</exception>
     public static void LoadDataTable(this DataTableManager dataTableManager, string dataTableName, string dataTableAssetName, object? userData)
     {
         if (ResolveTable(dataTableName) is not var (rowType, tableName)) return;

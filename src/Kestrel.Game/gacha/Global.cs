@@ -33,7 +33,7 @@ public partial class Global
         long sum = 0;
         foreach (int weight in weights) sum += weight;
         if (sum > int.MaxValue)
-            throw new GameFrameworkException($"The weights add up to {sum}, beyond the 32-bit range of a pick.");
+            throw new FrameworkException($"The weights add up to {sum}, beyond the 32-bit range of a pick.");
         int total = (int)sum;
         if (weights.Length < 2) return 0;
         IUniformRandom random = Random;

@@ -31,11 +31,11 @@ public class LotteData
         isKing = false;
         kingItemIds = new List<int>();
         table = Global.instance.DataTables.GetDataTable<DRlotte>()?.GetDataRow(typeId)
-            ?? throw new GameFrameworkException($"lotte: no row with id {typeId}.");
+            ?? throw new FrameworkException($"lotte: no row with id {typeId}.");
         groupWeights = ParseList(table.Weight, "lotte", table.Id, nameof(DRlotte.Weight));
         groupIds = ParseList(table.GroupId, "lotte", table.Id, nameof(DRlotte.GroupId));
         if (groupIds.Length != groupWeights.Length)
-            throw new GameFrameworkException(
+            throw new FrameworkException(
                 $"lotte row {table.Id}: GroupId has {groupIds.Length} entries but Weight has {groupWeights.Length}.");
         kingItemIds = LotteManager.instance.DealWithFiveStarGroup();
     }
@@ -125,11 +125,11 @@ public class LotteData
         public static ItemGroupLists Parse(int groupId)
         {
             DRitemgroup row = Global.instance.DataTables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId)
-                ?? throw new GameFrameworkException($"itemgroup: no row with id {groupId}.");
+                ?? throw new FrameworkException($"itemgroup: no row with id {groupId}.");
             int[] items = ParseList(row.Item, "itemgroup", row.Id, nameof(DRitemgroup.Item));
             int[] weights = ParseList(row.Weight, "itemgroup", row.Id, nameof(DRitemgroup.Weight));
             if (items.Length != weights.Length)
-                throw new GameFrameworkException(
+                throw new FrameworkException(
                     $"itemgroup row {row.Id}: Item has {items.Length} entries but Weight has {weights.Length}.");
             return new ItemGroupLists(items, weights);
         }

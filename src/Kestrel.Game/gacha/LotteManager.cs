@@ -70,7 +70,7 @@ public partial class LotteManager : Component
     public List<int> DealWithFiveStarGroup()
     {
         var items = Global.instance.DataTables.GetDataTable<DRitem>()
-            ?? throw new GameFrameworkException("The item table is not loaded.");
+            ?? throw new FrameworkException("The item table is not loaded.");
         var ids = new List<int>();
         foreach (DRitem row in items)
         {
@@ -85,7 +85,7 @@ public partial class LotteManager : Component
         lotteDatas.Clear();
         lotteDatas = new List<LotteData>();
         var rows = Global.instance.DataTables.GetDataTable<DRlotte>()
-            ?? throw new GameFrameworkException("The lotte table is not loaded.");
+            ?? throw new FrameworkException("The lotte table is not loaded.");
         PreparePickUpBtns(rows.Count);
         int i = 0;
         foreach (DRlotte row in rows)

@@ -77,7 +77,7 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
 
     public void PrepareForConnecting()
     {
-        var socket = Channel.Socket ?? throw new GameFrameworkException($"Network channel '{Channel.Name}' has no socket to prepare.");
+        var socket = Channel.Socket ?? throw new FrameworkException($"Network channel '{Channel.Name}' has no socket to prepare.");
         socket.ReceiveBufferSize = SocketBufferSize;
         socket.SendBufferSize = SocketBufferSize;
     }
@@ -161,14 +161,14 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
     private static int ReadBodyLength(SCPacketHeader header, Stream source)
     {
         if (header.PacketLength < BodyLengthPrefix)
-            throw new GameFrameworkException(
+            throw new FrameworkException(
                 $"Server packet {header.Id}: the header announces {header.PacketLength} bytes, too few for the {BodyLengthPrefix}-byte body length.");
         Span<byte> prefix = stackalloc byte[BodyLengthPrefix];
         source.ReadExactly(prefix);
         var announced = BinaryPrimitives.ReadUInt32LittleEndian(prefix);
         var left = header.PacketLength - BodyLengthPrefix;
         if (announced != (uint)left)
-            throw new GameFrameworkException(
+            throw new FrameworkException(
                 $"Server packet {header.Id}: its body length says {announced} bytes, but the header leaves {left} after it.");
         return left;
     }
@@ -207,7 +207,7 @@ public sealed class NetworkChannelHelper : INetworkChannelHelper
     }
 
     private INetworkChannel Channel =>
-        m_NetworkChannel ?? throw new GameFrameworkException("NetworkChannelHelper is not initialized with a channel.");
+        m_NetworkChannel ?? throw new FrameworkException("NetworkChannelHelper is not initialized with a channel.");
 
     private static InvalidCastException WrongEvent(string expected, EventArgs e) =>
         new($"Expected {expected}, got {e.GetType().Name}.");

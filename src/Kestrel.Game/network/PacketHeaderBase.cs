@@ -32,13 +32,13 @@ public abstract class PacketHeaderBase : IPacketHeader, IReference
     }
 
     /// <summary>Encodes the header into the first 4 bytes of <paramref name="destination"/>.</summary>
-    /// <exception cref="GameFrameworkException">The id or the length does not fit its field.</exception>
+    /// <exception cref="FrameworkException">The id or the length does not fit its field.</exception>
     public void WriteTo(Span<byte> destination)
     {
         if (Id is < 1 or > MaxId)
-            throw new GameFrameworkException($"Packet id {Id} does not fit the header: ids run from 1 to {MaxId}.");
+            throw new FrameworkException($"Packet id {Id} does not fit the header: ids run from 1 to {MaxId}.");
         if (PacketLength is < 0 or > MaxPacketLength)
-            throw new GameFrameworkException($"Packet length {PacketLength} does not fit the header: lengths run from 0 to {MaxPacketLength} bytes.");
+            throw new FrameworkException($"Packet length {PacketLength} does not fit the header: lengths run from 0 to {MaxPacketLength} bytes.");
         BinaryPrimitives.WriteUInt32LittleEndian(destination, (uint)Id | ((uint)PacketLength << 8));
     }
 

@@ -38,7 +38,7 @@ public sealed class BuiltinDataComponent : FrameworkComponent
     public GameObject? UpdateResourceFormTemplate => m_UpdateResourceFormTemplate;
 
     /// <summary>Parses the build information. Missing or empty text leaves it absent; bad JSON throws.</summary>
-    /// <exception cref="GameFrameworkException">The text is not the JSON of a build information object.</exception>
+    /// <exception cref="FrameworkException">The text is not the JSON of a build information object.</exception>
     public void InitBuildInfo()
     {
         if (m_BuildInfoTextAsset is null || string.IsNullOrEmpty(m_BuildInfoTextAsset.Text))

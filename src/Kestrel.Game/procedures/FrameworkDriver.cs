@@ -123,7 +123,7 @@ public class FrameworkDriver : Component
 
     private FrameworkHost Build()
     {
-        World world = World ?? throw new GameFrameworkException($"{nameof(FrameworkDriver)} needs its object in a world.");
+        World world = World ?? throw new FrameworkException($"{nameof(FrameworkDriver)} needs its object in a world.");
         GameEntry.ResetBootState();
         Json.SetJsonHelper(new TextJsonHelper());
         var host = new FrameworkHost();
@@ -179,7 +179,7 @@ public class FrameworkDriver : Component
         Type? type = typeof(FrameworkDriver).Assembly.GetType(name)
             ?? typeof(FrameworkDriver).Assembly.GetType($"{nameof(Kestrel)}.{name}");
         if (type is null || !typeof(ProcedureState).IsAssignableFrom(type) || type.IsAbstract)
-            throw new GameFrameworkException($"'{name}' names no procedure of the game.");
+            throw new FrameworkException($"'{name}' names no procedure of the game.");
         return type;
     }
 

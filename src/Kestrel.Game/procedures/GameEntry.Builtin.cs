@@ -46,7 +46,7 @@ public partial class GameEntry
     public static WebRequestComponent WebRequest { get; private set; } = null!;
 
     /// <summary>Fetches the framework's components from the host this object carries, in slot order.</summary>
-    /// <exception cref="GameFrameworkException">The object has no framework driver, or a component is missing.</exception>
+    /// <exception cref="FrameworkException">The object has no framework driver, or a component is missing.</exception>
     public void InitBuiltinComponents()
     {
         FrameworkHost host = Framework.Host;

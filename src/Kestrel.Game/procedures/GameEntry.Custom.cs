@@ -11,13 +11,13 @@ public partial class GameEntry
     /// <summary>The framework driver on this object; it builds the host on first use.</summary>
     private FrameworkDriver Framework =>
         GameObject.GetComponent<FrameworkDriver>()
-        ?? throw new GameFrameworkException($"The game entry '{GameObject.Name}' needs a {nameof(FrameworkDriver)} on its object.");
+        ?? throw new FrameworkException($"The game entry '{GameObject.Name}' needs a {nameof(FrameworkDriver)} on its object.");
 
     public void InitCustomComponents()
     {
         BuiltinData = Framework.Host.GetRequired<BuiltinDataComponent>();
         HPBar = GameObject.GetComponent<HPBarComponent>()
-            ?? throw new GameFrameworkException($"The game entry '{GameObject.Name}' needs a {nameof(HPBarComponent)} on its object.");
+            ?? throw new FrameworkException($"The game entry '{GameObject.Name}' needs a {nameof(HPBarComponent)} on its object.");
     }
 
     internal static void ClearCustomComponents()

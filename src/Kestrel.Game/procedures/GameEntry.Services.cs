@@ -31,7 +31,7 @@ public partial class GameEntry
         {
             BuiltinData.InitBuildInfo();
         }
-        catch (GameFrameworkException e)
+        catch (FrameworkException e)
         {
             Fail(new BootError(Framework.BuildInfoAsset, e.Message));
         }

@@ -31,7 +31,7 @@ public sealed class KestrelGame : IGameEntry
         {
             throw new InvalidOperationException(e.Message, e);
         }
-        catch (GameFrameworkException e)
+        catch (FrameworkException e)
         {
             throw new InvalidOperationException($"{GameEntry.StartupSceneName}: {e.Message}", e);
         }

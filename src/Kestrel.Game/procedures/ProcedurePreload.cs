@@ -71,7 +71,7 @@ public class ProcedurePreload : ProcedureBase
         {
             sceneId = GameEntry.Config.GetInt(GachaSceneConfig);
         }
-        catch (GameFrameworkException)
+        catch (FrameworkException)
         {
             Fail(procedureOwner, AssetUtility.GetConfigAsset(DefaultConfigName, false), $"config '{GachaSceneConfig}' is missing");
             return;

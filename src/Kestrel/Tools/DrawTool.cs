@@ -31,7 +31,7 @@ public sealed class DrawTool : ITool
             error.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is FormatException or GameFrameworkException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or FrameworkException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"draw: {e.Message}");
             return 1;

@@ -67,10 +67,10 @@ public class FrameworkHostTests
     {
         var host = new FrameworkHost();
         var fsm = host.Register(new FsmComponent());
-        Assert.Throws<GameFrameworkException>(() => host.Register(new FsmComponent()));
+        Assert.Throws<FrameworkException>(() => host.Register(new FsmComponent()));
         Assert.Same(fsm, host.Get<FsmComponent>());
         Assert.Null(host.Get<BaseComponent>());
-        Assert.Throws<GameFrameworkException>(() => host.GetRequired<BaseComponent>());
+        Assert.Throws<FrameworkException>(() => host.GetRequired<BaseComponent>());
     }
 
     [Fact]
@@ -89,8 +89,8 @@ public class FrameworkHostTests
         Assert.Equal(2f, clock.TimeScale);
         b.ResetNormalGameSpeed();
         Assert.True(b.IsNormalGameSpeed);
-        Assert.Throws<GameFrameworkException>(() => b.GameSpeed = -1f);
-        Assert.Throws<GameFrameworkException>(() => b.GameSpeed = float.NaN);
+        Assert.Throws<FrameworkException>(() => b.GameSpeed = -1f);
+        Assert.Throws<FrameworkException>(() => b.GameSpeed = float.NaN);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class ConfigComponentTests
         Assert.True(config.GetBool("Debug"));
         Assert.Equal(1.5f, config.GetFloat("Speed"));
         Assert.Equal(9, config.GetInt("Nope", 9));
-        var missing = Assert.Throws<GameFrameworkException>(() => config.GetInt("Scene.Missing"));
+        var missing = Assert.Throws<FrameworkException>(() => config.GetInt("Scene.Missing"));
         Assert.Contains("Scene.Missing", missing.Message);
     }
 

@@ -15,8 +15,8 @@ public class DataNodeComponentTests
         Assert.Equal(5, nodes.GetData<int>("Player.Profile.Level"));
         Assert.Equal("Player.Profile.Level", nodes.GetNode("Player.Profile.Level")!.FullName);
         Assert.Equal(2, nodes.GetNode("Player.Profile")!.ChildCount);
-        Assert.Throws<GameFrameworkException>(() => nodes.GetData<int>("Player.Profile.Name"));
-        Assert.Throws<GameFrameworkException>(() => nodes.GetData<int>("Player.Missing"));
+        Assert.Throws<FrameworkException>(() => nodes.GetData<int>("Player.Profile.Name"));
+        Assert.Throws<FrameworkException>(() => nodes.GetData<int>("Player.Missing"));
         Assert.True(nodes.RemoveNode("Player.Profile.Name"));
         Assert.Null(nodes.GetNode("Player.Profile.Name"));
         Assert.False(nodes.RemoveNode("Player.Nope"));

@@ -11,7 +11,7 @@ public class DataTableComponentTests
         public Task<byte[]> LoadBytesAsync(string assetName, int priority) =>
             files.TryGetValue(assetName, out var text)
                 ? Task.FromResult(Encoding.UTF8.GetBytes(text))
-                : Task.FromException<byte[]>(new GameFrameworkException($"{assetName} does not exist."));
+                : Task.FromException<byte[]>(new FrameworkException($"{assetName} does not exist."));
     }
 
     [Fact]

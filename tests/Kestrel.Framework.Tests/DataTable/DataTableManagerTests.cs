@@ -36,7 +36,7 @@ public class DataTableManagerTests
         Assert.Same(plain, manager.GetDataTable<SampleRow>());
         Assert.Same(extra, manager.GetDataTable<SampleRow>("Extra"));
         Assert.Null(manager.GetDataTable<NotedRow>());
-        var e = Assert.Throws<GameFrameworkException>(() => manager.CreateDataTable<SampleRow>("Extra"));
+        var e = Assert.Throws<FrameworkException>(() => manager.CreateDataTable<SampleRow>("Extra"));
         Assert.Contains("SampleRow.Extra' already exists", e.Message);
         Assert.True(manager.DestroyDataTable<SampleRow>("Extra"));
         Assert.False(manager.HasDataTable<SampleRow>("Extra"));
@@ -95,8 +95,8 @@ public class DataTableManagerTests
             return row;
         }
         table.AddDataRows(new DataRowBase[] { Row(1), Row(2) });
-        Assert.Throws<GameFrameworkException>(() => table.AddDataRows(new DataRowBase[] { Row(3), Row(2) }));
-        Assert.Throws<GameFrameworkException>(() => table.AddDataRows(new DataRowBase[] { Row(4), Row(4) }));
+        Assert.Throws<FrameworkException>(() => table.AddDataRows(new DataRowBase[] { Row(3), Row(2) }));
+        Assert.Throws<FrameworkException>(() => table.AddDataRows(new DataRowBase[] { Row(4), Row(4) }));
         Assert.Equal(new[] { 1, 2 }, table.Select(r => r.Id));
     }
 

@@ -21,7 +21,7 @@ public class DebuggerComponentTests
         var debugger = new DebuggerComponent();
         debugger.RegisterDebuggerWindow("Other/Change Language", new Page("lang", log), "x");
         debugger.RegisterDebuggerWindow("Info/System", new Page("sys", log));
-        Assert.Throws<GameFrameworkException>(() => debugger.RegisterDebuggerWindow("Info/System", new Page("dup", log)));
+        Assert.Throws<FrameworkException>(() => debugger.RegisterDebuggerWindow("Info/System", new Page("dup", log)));
 
         debugger.SelectDebuggerWindow("Other/Change Language");
         debugger.Update(0, 0);

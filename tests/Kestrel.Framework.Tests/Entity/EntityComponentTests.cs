@@ -152,10 +152,10 @@ public sealed class EntityComponentTests : IDisposable
     public void Misuse_is_refused()
     {
         m_Entity.ShowEntity<Plane>(1, Aircraft, "Aircraft");
-        Assert.Throws<GameFrameworkException>(() => m_Entity.ShowEntity<Plane>(1, Aircraft, "Aircraft"));
-        Assert.Throws<GameFrameworkException>(() => m_Entity.ShowEntity<Plane>(2, Aircraft, "Nope"));
-        Assert.Throws<GameFrameworkException>(() => m_Entity.ShowEntity(3, typeof(string), Aircraft, "Aircraft"));
-        Assert.Throws<GameFrameworkException>(() => m_Entity.HideEntity(42));
+        Assert.Throws<FrameworkException>(() => m_Entity.ShowEntity<Plane>(1, Aircraft, "Aircraft"));
+        Assert.Throws<FrameworkException>(() => m_Entity.ShowEntity<Plane>(2, Aircraft, "Nope"));
+        Assert.Throws<FrameworkException>(() => m_Entity.ShowEntity(3, typeof(string), Aircraft, "Aircraft"));
+        Assert.Throws<FrameworkException>(() => m_Entity.HideEntity(42));
     }
 
     [Fact]

@@ -90,8 +90,8 @@ public class EventComponentTests
         EventHandler<GameEventArgs> h = (_, _) => { };
         pool.Subscribe(Ping.EventId, h);
         Assert.True(pool.Check(Ping.EventId, h));
-        Assert.Throws<GameFrameworkException>(() => pool.Subscribe(Ping.EventId, h));
-        Assert.Throws<GameFrameworkException>(() => pool.Unsubscribe(Pong.EventId, h));
+        Assert.Throws<FrameworkException>(() => pool.Subscribe(Ping.EventId, h));
+        Assert.Throws<FrameworkException>(() => pool.Unsubscribe(Pong.EventId, h));
         Assert.NotEqual(Ping.EventId, Pong.EventId);
     }
 

@@ -16,7 +16,7 @@ public class FileSystemComponentTests
         fs.WriteFile("profile/slot1.json", "{\"coins\":990}"u8);
         fs.WriteFile("notes.txt", "x"u8);
         Assert.True(fs.DeleteFile("notes.txt"));
-        Assert.Throws<GameFrameworkException>(() => component.CreateFileSystem(path));
+        Assert.Throws<FrameworkException>(() => component.CreateFileSystem(path));
         component.Shutdown();
 
         var again = new FileSystemComponent();
@@ -24,7 +24,7 @@ public class FileSystemComponentTests
         Assert.Equal("{\"coins\":990}"u8.ToArray(), read.ReadFile("profile/slot1.json"));
         Assert.Null(read.ReadFile("notes.txt"));
         Assert.Equal(new[] { "profile/slot1.json" }, read.GetAllFileNames());
-        Assert.Throws<GameFrameworkException>(() => read.WriteFile("x", "y"u8));
+        Assert.Throws<FrameworkException>(() => read.WriteFile("x", "y"u8));
         again.Shutdown();
     }
 
@@ -38,8 +38,8 @@ public class FileSystemComponentTests
         using var dir = new TempContent();
         var component = new FileSystemComponent();
         VirtualFileSystem fs = component.CreateFileSystem(Path.Combine(dir.Root, "a.vfs"));
-        Assert.Throws<GameFrameworkException>(() => fs.WriteFile(name, "x"u8));
-        Assert.Throws<GameFrameworkException>(() => fs.ReadFile(name));
+        Assert.Throws<FrameworkException>(() => fs.WriteFile(name, "x"u8));
+        Assert.Throws<FrameworkException>(() => fs.ReadFile(name));
         component.Shutdown();
     }
 
@@ -48,7 +48,7 @@ public class FileSystemComponentTests
     {
         using var dir = new TempContent();
         string path = dir.Write("broken.vfs", "not a zip");
-        var error = Assert.Throws<GameFrameworkException>(() => new FileSystemComponent().LoadFileSystem(path, FileSystemAccess.Read));
+        var error = Assert.Throws<FrameworkException>(() => new FileSystemComponent().LoadFileSystem(path, FileSystemAccess.Read));
         Assert.Contains("broken.vfs", error.Message);
     }
 }

@@ -69,9 +69,9 @@ public class StateMachineTests
 
         Assert.Equal(1, fsm.GetData<int>("NextSceneId"));
         Assert.Null(fsm.GetData<string?>("Nothing"));
-        var wrong = Assert.Throws<GameFrameworkException>(() => fsm.GetData<long>("NextSceneId"));
+        var wrong = Assert.Throws<FrameworkException>(() => fsm.GetData<long>("NextSceneId"));
         Assert.Contains("NextSceneId", wrong.Message);
-        var missing = Assert.Throws<GameFrameworkException>(() => fsm.GetData<int>("GameMode"));
+        var missing = Assert.Throws<FrameworkException>(() => fsm.GetData<int>("GameMode"));
         Assert.Contains("GameMode", missing.Message);
         Assert.True(fsm.RemoveData("NextSceneId"));
         Assert.False(fsm.HasData("NextSceneId"));
@@ -83,12 +83,12 @@ public class StateMachineTests
     {
         var manager = new FsmComponent();
         var fsm = manager.CreateFsm(new Owner(), new First());
-        Assert.Throws<GameFrameworkException>(() => fsm.ChangeState<First>());
-        Assert.Throws<GameFrameworkException>(() => fsm.Start<Second>());
-        Assert.Throws<GameFrameworkException>(() => manager.CreateFsm(new Owner(), new First()));
-        Assert.Throws<GameFrameworkException>(() => manager.CreateFsm("two", new Owner(), new First(), new First()));
+        Assert.Throws<FrameworkException>(() => fsm.ChangeState<First>());
+        Assert.Throws<FrameworkException>(() => fsm.Start<Second>());
+        Assert.Throws<FrameworkException>(() => manager.CreateFsm(new Owner(), new First()));
+        Assert.Throws<FrameworkException>(() => manager.CreateFsm("two", new Owner(), new First(), new First()));
         fsm.Start<First>();
-        Assert.Throws<GameFrameworkException>(() => fsm.Start<First>());
-        Assert.Throws<GameFrameworkException>(() => fsm.ChangeState<Second>());
+        Assert.Throws<FrameworkException>(() => fsm.Start<First>());
+        Assert.Throws<FrameworkException>(() => fsm.ChangeState<Second>());
     }
 }

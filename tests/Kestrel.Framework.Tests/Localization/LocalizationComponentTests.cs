@@ -69,7 +69,7 @@ public class LocalizationComponentTests
         Assert.Equal("{0} of {1}", loc.GetString("Tips"));
         Assert.Equal("{0} and {3}", loc.GetString("Broken", 1));
         Assert.Equal("<NoKey>Dialog.ConfirmButton", loc.GetString("Dialog.ConfirmButton"));
-        Assert.Throws<GameFrameworkException>(() => loc.Language = Language.Unspecified);
+        Assert.Throws<FrameworkException>(() => loc.Language = Language.Unspecified);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class LocalizationComponentTests
         var events = new EventComponent();
         var loc = new LocalizationComponent(loader.Resource, events, Language.English);
         var helper = new LineHelper();
-        Assert.Throws<GameFrameworkException>(() => loc.ParseData("X=1"));
+        Assert.Throws<FrameworkException>(() => loc.ParseData("X=1"));
         loc.SetLocalizationHelper(helper);
         var got = new List<string>();
         events.Subscribe(LoadDictionarySuccessEventArgs.EventId, (_, e) => got.Add("ok " + ((LoadDictionarySuccessEventArgs)e).DictionaryAssetName));

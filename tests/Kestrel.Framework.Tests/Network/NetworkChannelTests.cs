@@ -42,7 +42,7 @@ public sealed class NetworkChannelTests : IDisposable
         Assert.Same(m_Channel, m_Helper.Channel);
         Assert.Same(m_Manager, m_Channel.Events);
         Assert.Same(m_Channel, m_Manager.GetNetworkChannel("test"));
-        var e = Assert.Throws<GameFrameworkException>(() => m_Manager.CreateNetworkChannel("test", new TestProtocolHelper()));
+        var e = Assert.Throws<FrameworkException>(() => m_Manager.CreateNetworkChannel("test", new TestProtocolHelper()));
         Assert.Contains("'test'", e.Message);
     }
 

@@ -36,10 +36,10 @@ public class ObjectPoolTests
         BarObject? again = pool.Spawn();
         Assert.Same(bar, again!.Target);
         Assert.Equal(new[] { "spawn", "unspawn", "spawn" }, bar.Log);
-        Assert.Throws<GameFrameworkException>(() => pool.Register(BarObject.Create(bar), false));
+        Assert.Throws<FrameworkException>(() => pool.Register(BarObject.Create(bar), false));
         pool.Unspawn(bar);
-        Assert.Throws<GameFrameworkException>(() => pool.Unspawn(bar));
-        Assert.Throws<GameFrameworkException>(() => pools.CreateSingleSpawnObjectPool<BarObject>("HPBarItem"));
+        Assert.Throws<FrameworkException>(() => pool.Unspawn(bar));
+        Assert.Throws<FrameworkException>(() => pools.CreateSingleSpawnObjectPool<BarObject>("HPBarItem"));
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class ProcedureComponentTests
     public void An_entrance_that_is_not_registered_is_refused()
     {
         var procedures = new ProcedureComponent(new FsmComponent());
-        Assert.Throws<GameFrameworkException>(() => procedures.Initialize(typeof(Launch), new Menu()));
-        Assert.Throws<GameFrameworkException>(procedures.StartProcedure);
+        Assert.Throws<FrameworkException>(() => procedures.Initialize(typeof(Launch), new Menu()));
+        Assert.Throws<FrameworkException>(procedures.StartProcedure);
     }
 }

@@ -79,7 +79,7 @@ public sealed class ReferencePoolTests
     [InlineData(typeof(NoDefaultCtor), "no parameterless constructor")]
     public void UnusableTypesAreRefusedByName(Type type, string reason)
     {
-        var e = Assert.Throws<GameFrameworkException>(() => ReferencePool.Acquire(type));
+        var e = Assert.Throws<FrameworkException>(() => ReferencePool.Acquire(type));
         Assert.Contains(type.FullName!, e.Message);
         Assert.Contains(reason, e.Message);
     }
@@ -92,7 +92,7 @@ public sealed class ReferencePoolTests
         ReferencePool.EnableStrictCheck = true;
         try
         {
-            var e = Assert.Throws<GameFrameworkException>(() => ReferencePool.Release(token));
+            var e = Assert.Throws<FrameworkException>(() => ReferencePool.Release(token));
             Assert.Contains("released twice", e.Message);
         }
         finally

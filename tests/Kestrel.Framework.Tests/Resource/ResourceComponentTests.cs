@@ -139,7 +139,7 @@ public class ResourceComponentTests
         Assert.Equal("variant", rec.Assets["Assets/GameMain/Fonts/title.txt"].Text);
         Assert.Equal("other", rec.Assets["Assets/GameMain/Fonts/other.txt"].Text);
         Assert.Contains(rec.Log, l => l.StartsWith("fail Assets/GameMain/Fonts/none.txt NotExist") && l.Contains(Path.Combine(content.Root, "Assets/GameMain/Fonts/none.txt")));
-        Assert.Throws<GameFrameworkException>(() => resource.SetCurrentVariant("../x"));
+        Assert.Throws<FrameworkException>(() => resource.SetCurrentVariant("../x"));
     }
 
     [Fact]

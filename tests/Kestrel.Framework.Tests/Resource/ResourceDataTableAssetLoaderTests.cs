@@ -21,7 +21,7 @@ public class ResourceDataTableAssetLoaderTests
 
         Assert.True(good.IsCompleted && bad.IsCompleted);
         Assert.Equal(raw, await good);
-        var error = await Assert.ThrowsAsync<GameFrameworkException>(() => bad);
+        var error = await Assert.ThrowsAsync<FrameworkException>(() => bad);
         Assert.Contains("lotte.txt", error.Message);
     }
 }

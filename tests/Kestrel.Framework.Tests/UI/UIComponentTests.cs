@@ -140,6 +140,6 @@ public sealed class UIComponentTests : IDisposable
         Frame();
         Assert.Empty(m_Events);
         Assert.Empty(Form.Log);
-        Assert.Throws<GameFrameworkException>(() => m_UI.OpenUIForm(Menu, "Nope"));
+        Assert.Throws<FrameworkException>(() => m_UI.OpenUIForm(Menu, "Nope"));
     }
 }

@@ -18,17 +18,17 @@ public class JsonTests
     public void Reads_and_writes_through_the_helper_and_names_failures()
     {
         Json.SetJsonHelper(null);
-        Assert.Throws<GameFrameworkException>(() => Json.ToJson(new object()));
+        Assert.Throws<FrameworkException>(() => Json.ToJson(new object()));
 
         Json.SetJsonHelper(new SystemJson());
         var info = Json.ToObject<BuildInfo>("{\"GameVersion\":\"0.1.0\",\"InternalGameVersion\":3}");
         Assert.Equal(new BuildInfo("0.1.0", 3), info);
         Assert.Contains("\"GameVersion\":\"0.1.0\"", Json.ToJson(info));
 
-        var bad = Assert.Throws<GameFrameworkException>(() => Json.ToObject<BuildInfo>("{\"GameVersion\":"));
+        var bad = Assert.Throws<FrameworkException>(() => Json.ToObject<BuildInfo>("{\"GameVersion\":"));
         Assert.Contains("BuildInfo", bad.Message);
         Assert.IsAssignableFrom<JsonException>(bad.InnerException);
-        var typed = Assert.Throws<GameFrameworkException>(() => Json.ToObject(typeof(BuildInfo), "{}"));
+        var typed = Assert.Throws<FrameworkException>(() => Json.ToObject(typeof(BuildInfo), "{}"));
         Assert.IsType<NotSupportedException>(typed.InnerException);
     }
 }

@@ -30,7 +30,7 @@ public class GlobalTests
     {
         var random = new ScriptedRandom();
         using var scope = new GachaScope(random);
-        Assert.Throws<GameFrameworkException>(() => Global.instance.GetRandomWeightedIndex(new[] { int.MaxValue, 1 }));
+        Assert.Throws<FrameworkException>(() => Global.instance.GetRandomWeightedIndex(new[] { int.MaxValue, 1 }));
         Assert.Empty(random.Ranges);
     }
 

@@ -41,8 +41,8 @@ public class LotteDataTests
     public void Lists_of_unequal_length_and_missing_rows_fail_with_a_clear_message()
     {
         using var scope = new GachaScope(new ScriptedRandom(), With(Banner(groupIds: "10;20", weights: "1;1;1")));
-        Assert.Equal("lotte row 1: GroupId has 2 entries but Weight has 3.", Assert.Throws<GameFrameworkException>(() => new LotteData(1)).Message);
-        Assert.Equal("lotte: no row with id 9.", Assert.Throws<GameFrameworkException>(() => new LotteData(9)).Message);
+        Assert.Equal("lotte row 1: GroupId has 2 entries but Weight has 3.", Assert.Throws<FrameworkException>(() => new LotteData(1)).Message);
+        Assert.Equal("lotte: no row with id 9.", Assert.Throws<FrameworkException>(() => new LotteData(9)).Message);
     }
 
     [Fact]

@@ -155,7 +155,7 @@ public sealed class NetworkChannelHelperTests
         var source = new MemoryStream(frame);
         var header = m_Helper.DeserializePacketHeader(source, out _)!;
 
-        var e = Assert.Throws<GameFrameworkException>(() => m_Helper.DeserializePacket(header, source, out _));
+        var e = Assert.Throws<FrameworkException>(() => m_Helper.DeserializePacket(header, source, out _));
         Assert.Contains("packet 2", e.Message);
         Assert.Contains(message, e.Message);
         Assert.Equal(packetsOut, Using<SCHeartBeat>());
@@ -234,7 +234,7 @@ public sealed class NetworkChannelHelperTests
         Assert.Equal([0, 0, 0, 0, 0], m_Events.SubscriberCounts);
         m_Events.Raise(new NetworkMissHeartBeatEventArgs(m_Channel, 2));
         Assert.Equal(0, m_Channel.Closes);
-        Assert.Throws<GameFrameworkException>(() => m_Helper.SendHeartBeat());
+        Assert.Throws<FrameworkException>(() => m_Helper.SendHeartBeat());
 
         var events = new FakeEventSource();
         var second = new FakeChannel(events, "second");
@@ -249,7 +249,7 @@ public sealed class NetworkChannelHelperTests
     [Fact]
     public void PrepareForConnectingNeedsTheChannelsSocket()
     {
-        var e = Assert.Throws<GameFrameworkException>(() => m_Helper.PrepareForConnecting());
+        var e = Assert.Throws<FrameworkException>(() => m_Helper.PrepareForConnecting());
         Assert.Contains("no socket", e.Message);
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         socket.ReceiveBufferSize = 1024;

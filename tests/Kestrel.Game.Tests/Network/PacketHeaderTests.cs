@@ -28,7 +28,7 @@ public sealed class PacketHeaderTests
     [InlineData(1, 0x1000000, "length 16777216")]
     public void ValuesThatDoNotFitAreRefusedOnWrite(int id, int length, string named)
     {
-        var e = Assert.Throws<GameFrameworkException>(() => new CSPacketHeader { Id = id, PacketLength = length }.WriteTo(new byte[4]));
+        var e = Assert.Throws<FrameworkException>(() => new CSPacketHeader { Id = id, PacketLength = length }.WriteTo(new byte[4]));
         Assert.Contains(named, e.Message);
     }
 

@@ -48,7 +48,7 @@ public class LoadDataTableTests
     {
         var manager = new DataTableManager(new RecordingLoader());
         manager.LoadDataTable("lotte", "a.txt", null);
-        Assert.Throws<GameFrameworkException>(() => manager.LoadDataTable("lotte", "b.txt", null));
+        Assert.Throws<FrameworkException>(() => manager.LoadDataTable("lotte", "b.txt", null));
     }
 
     [Fact]

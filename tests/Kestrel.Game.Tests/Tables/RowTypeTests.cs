@@ -229,7 +229,7 @@ public class RowTypeTests
             {
                 continue;
             }
-            catch (GameFrameworkException e)
+            catch (FrameworkException e)
             {
                 Assert.Equal(message, e.Message);
                 raised++;
