@@ -48,6 +48,8 @@ def main():
     subsetter.populate(unicodes=[ord(c) for c in chars if ord(c) in cmap])
     subsetter.subset(font)
     os.makedirs(os.path.dirname(OUT), exist_ok=True)
+    # Keep the source font's timestamp so a rerun over the same texts gives the same bytes.
+    font.recalcTimestamp = False
     font.save(OUT)
     print(f"{OUT}: {len(chars) - len(missing)} characters, {os.path.getsize(OUT)} bytes")
     if missing:
