@@ -11,8 +11,10 @@ namespace Kestrel.Framework.Setting;
 /// "settings.json" in the settings directory by <see cref="Save"/> (a temporary file renamed over the old one,
 /// so a crash never leaves half a file). A file that is not a JSON object, or cannot be read, is reported once
 /// (one standard-error line, <see cref="LoadProblem"/> and a <see cref="SettingLoadFailureEventArgs"/>), moved
-/// aside to "settings.json.bad", and the store starts empty so every default applies. A value of the wrong JSON
-/// type under a key reads as the caller's default.
+/// aside to "settings.json.bad", and the store starts empty so every default applies. A folder where the file
+/// belongs is reported the same way but left alone, and nothing is saved over it. A save that fails is
+/// reported once, not on every save, until a save succeeds again. A value of the wrong JSON type under a key
+/// reads as the caller's default.
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
@@ -22,6 +24,7 @@ public sealed class SettingComponent : FrameworkComponent
     private readonly EventComponent? m_Event;
     private readonly Action<string> m_Log;
     private string? m_SaveBlockedBy;
+    private bool m_SaveFailureReported;
 
     /// <param name="directory">Where settings.json lives; <see cref="DefaultDirectory"/> when null.</param>
     public SettingComponent(string? directory = null, EventComponent? eventComponent = null, Action<string>? log = null)
@@ -57,6 +60,13 @@ public sealed class SettingComponent : FrameworkComponent
         m_Values.Clear();
         LoadProblem = null;
         string path = FilePath;
+        if (System.IO.Directory.Exists(path))
+        {
+            // Someone's folder: never moved or written over, so this run's changes stay in memory only.
+            m_SaveBlockedBy = path;
+            return Refuse(path, $"{path}: is a folder, not a settings file; it is left alone and settings will not be saved this run");
+        }
+
         if (!File.Exists(path))
             return true;
         string? problem = null;
@@ -84,23 +94,28 @@ public sealed class SettingComponent : FrameworkComponent
             problem = $"{path}: could not be read: {e.Message}";
         }
 
+        return Refuse(path, $"{problem}; {KeepBadFile(path)}");
+    }
+
+    private bool Refuse(string path, string problem)
+    {
         m_Values.Clear();
-        string kept = KeepBadFile(path);
-        LoadProblem = $"settings: {problem}; {kept}; defaults apply";
+        LoadProblem = $"settings: {problem}; defaults apply";
         m_Log(LoadProblem);
         m_Event?.Fire(this, new SettingLoadFailureEventArgs(path, LoadProblem));
         return false;
     }
 
-    /// <summary>Writes the store atomically; false (and one standard-error line) when it could not be written. The values stay in memory.</summary>
+    /// <summary>
+    /// Writes the store atomically; false when it could not be written (one standard-error line for the first
+    /// such failure in a row). The values stay in memory.
+    /// </summary>
     public bool Save()
     {
         string path = FilePath;
-        if (m_SaveBlockedBy == path && File.Exists(path))
-        {
-            m_Log($"settings: {path}: not saved, the unreadable file there could not be moved aside");
+        // The load already said that what is there will not be written over.
+        if (m_SaveBlockedBy == path && (File.Exists(path) || System.IO.Directory.Exists(path)))
             return false;
-        }
 
         m_SaveBlockedBy = null;
         string temp = $"{path}.{Environment.ProcessId}.tmp";
@@ -112,11 +127,15 @@ public sealed class SettingComponent : FrameworkComponent
                 obj[pair.Key] = pair.Value?.DeepClone();
             File.WriteAllText(temp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
+            m_SaveFailureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            m_Log($"settings: {path}: could not be saved: {e.Message}");
+            // Every volume change saves: the same failure once is enough.
+            if (!m_SaveFailureReported)
+                m_Log($"settings: {path}: could not be saved: {e.Message}; changes are kept for this run only");
+            m_SaveFailureReported = true;
             TryDelete(temp);
             return false;
         }

@@ -107,7 +107,37 @@ public class SettingComponentTests
         var store = new SettingComponent(Path.Combine(blocker, "kestrel"), log: lines.Add);
         store.SetInt("A", 1);
         Assert.False(store.Save());
+        store.SetInt("A", 2);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        // The same failure on every save of the run is said once.
         Assert.Single(lines);
-        Assert.Equal(1, store.GetInt("A"));
+        Assert.Contains("could not be saved", lines[0]);
+        Assert.Equal(2, store.GetInt("A"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_is_reported_once_left_alone_and_defaults_apply()
+    {
+        using var dir = new TempContent();
+        string inside = dir.Write(Path.Combine("settings.json", "keep.txt"), "mine");
+        var lines = new List<string>();
+        var store = new SettingComponent(dir.Root, log: lines.Add);
+
+        Assert.False(store.Load());
+        Assert.Equal(0.3f, store.GetFloat("Setting.MusicVolume", 0.3f));
+        for (int i = 0; i < 7; i++)
+        {
+            store.SetFloat("Setting.MusicVolume", 0.5f);
+            Assert.False(store.Save());
+        }
+
+        string line = Assert.Single(lines);
+        Assert.Equal(line, store.LoadProblem);
+        Assert.Contains(Path.Combine(dir.Root, "settings.json") + ": ", line);
+        Assert.Contains("folder", line);
+        Assert.Contains("not be saved", line);
+        Assert.Equal("mine", File.ReadAllText(inside));
+        Assert.Equal(0.5f, store.GetFloat("Setting.MusicVolume"));
     }
 }
