@@ -11,7 +11,8 @@ namespace Kestrel.Framework.Setting;
 /// "settings.json" in the settings directory by <see cref="Save"/> (a temporary file renamed over the old one,
 /// so a crash never leaves half a file). A file that is not a JSON object, or cannot be read, is reported once
 /// (one standard-error line, <see cref="LoadProblem"/> and a <see cref="SettingLoadFailureEventArgs"/>), moved
-/// aside to "settings.json.bad", and the store starts empty so every default applies. A folder where the file
+/// aside to "settings.json.bad" (or, when that is taken by an earlier bad file, to the first free one of
+/// "settings.json.bad.1", ".bad.2", ...: no bad copy is ever replaced), and the store starts empty so every default applies. A folder where the file
 /// belongs is reported the same way but left alone, and nothing is saved over it. A save that fails is
 /// reported once, not on every save, until a save succeeds again. A value of the wrong JSON type under a key
 /// reads as the caller's default.
@@ -214,10 +215,10 @@ public sealed class SettingComponent : FrameworkComponent
 
     private string KeepBadFile(string path)
     {
-        string bad = path + ".bad";
+        string bad = FreeBadName(path);
         try
         {
-            File.Move(path, bad, overwrite: true);
+            File.Move(path, bad, overwrite: false);
             return $"kept as {bad}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -226,6 +227,15 @@ public sealed class SettingComponent : FrameworkComponent
             m_SaveBlockedBy = path;
             return $"could not be kept as {bad} ({e.Message}), so it will not be overwritten";
         }
+    }
+
+    /// <summary>"settings.json.bad", else the first of ".bad.1", ".bad.2", ... that nothing holds.</summary>
+    private static string FreeBadName(string path)
+    {
+        string bad = path + ".bad";
+        for (int i = 1; File.Exists(bad) || System.IO.Directory.Exists(bad); i++)
+            bad = $"{path}.bad.{i.ToString(CultureInfo.InvariantCulture)}";
+        return bad;
     }
 
     private static void TryDelete(string path)

@@ -63,6 +63,24 @@ public class SettingComponentTests
     }
 
     [Fact]
+    public void Each_bad_file_is_kept_under_its_own_name_beside_the_earlier_ones()
+    {
+        using var dir = new TempContent();
+        string path = Path.Combine(dir.Root, "settings.json");
+        var lines = new List<string>();
+        string[] texts = ["{ first", "[\"second\"]", "third }"];
+        foreach (string text in texts)
+        {
+            File.WriteAllText(path, text);
+            Assert.False(new SettingComponent(dir.Root, log: lines.Add).Load());
+        }
+
+        Assert.Equal(texts, new[] { ".bad", ".bad.1", ".bad.2" }.Select(suffix => File.ReadAllText(path + suffix)));
+        Assert.Contains(path + ".bad.2", lines[2]);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
     public void A_file_written_with_a_byte_order_mark_reads()
     {
         using var dir = new TempContent();
