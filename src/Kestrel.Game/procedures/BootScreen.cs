@@ -7,7 +7,8 @@ namespace Kestrel;
 /// <summary>
 /// The start-up scene's screen: the version, the loading bar with the asset being read, a notice the player
 /// should see once (settings reset, a bad dictionary) and the error panel when the boot stopped. The loading
-/// part goes away when the boot comes to rest; the notice stays <see cref="NoticeSeconds"/> longer.
+/// part goes away when the boot comes to rest; the notice stays <see cref="NoticeSeconds"/> longer. A language
+/// without a dictionary (Korean, Traditional Chinese) reads the English texts built in here.
 /// </summary>
 public class BootScreen : Component
 {
@@ -61,7 +62,7 @@ public class BootScreen : Component
     private void Refresh(string procedure, ProcedurePreload? preload)
     {
         string? version = GameEntry.BuiltinData?.BuildInfo?.GameVersion;
-        string versionText = version is null ? string.Empty : GameEntry.Format("Boot.Version", version);
+        string versionText = version is null ? string.Empty : GameEntry.Format("Boot.Version", "Version {0}", version);
         SetText(versionLabel, versionText);
         SetText(splashVersionLabel, versionText);
 
@@ -75,9 +76,9 @@ public class BootScreen : Component
         {
             loading?.SetActive(false);
             errorPanel?.SetActive(true);
-            SetText(errorTitle, GameEntry.Format("Boot.ErrorTitle"));
+            SetText(errorTitle, GameEntry.Format("Boot.ErrorTitle", "Kestrel could not start"));
             SetText(errorMessage, error.Line);
-            SetText(errorHint, GameEntry.Format("Boot.ErrorHint"));
+            SetText(errorHint, GameEntry.Format("Boot.ErrorHint", "Fix the file named above and start the game again."));
             return;
         }
 
@@ -102,7 +103,7 @@ public class BootScreen : Component
 
         if (progressFill is not null)
             progressFill.FillAmount = progress;
-        SetText(progressLabel, asset is null ? string.Empty : GameEntry.Format("Boot.Loading", ShortName(asset)));
+        SetText(progressLabel, asset is null ? string.Empty : GameEntry.Format("Boot.Loading", "Loading {0}…", ShortName(asset)));
     }
 
     private static string NoticeText()
@@ -110,7 +111,7 @@ public class BootScreen : Component
         var lines = new List<string>();
         foreach (string problem in GameEntry.Notices)
             lines.Add(problem == GameEntry.SettingsProblem && GameEntry.Setting is { } setting
-                ? GameEntry.Format("Boot.SettingsReset", setting.FilePath + ".bad")
+                ? GameEntry.Format("Boot.SettingsReset", "The settings file was damaged; it was kept as {0} and the defaults apply.", setting.FilePath + ".bad")
                 : problem);
         return string.Join("\n", lines);
     }

@@ -84,6 +84,11 @@ public partial class GameEntry
             Event.Unsubscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
     }
 
-    internal static string Format(string key, params object?[] args) =>
-        Localization is null ? key : Localization.GetString(key, args);
+    /// <summary>The dictionary's text for <paramref name="key"/>, or <paramref name="fallback"/> when the language has none.</summary>
+    internal static string Format(string key, string fallback, params object?[] args)
+    {
+        if (Localization is not null && Localization.HasRawString(key))
+            return Localization.GetString(key, args);
+        return args.Length == 0 ? fallback : string.Format(System.Globalization.CultureInfo.InvariantCulture, fallback, args);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class BootScreenTests
     [Theory]
     [InlineData(Language.English, "Loading ", "Version 1.0.0")]
     [InlineData(Language.ChineseSimplified, "正在加载 ", "版本 1.0.0")]
+    [InlineData(Language.Korean, "Loading ", "Version 1.0.0")] // no Korean dictionary: the built-in English
     public void The_loading_display_names_the_asset_awaited_and_fills_as_the_seven_arrive(Language language, string loading, string version)
     {
         using var boot = new BootWorld(systemLanguage: language);
