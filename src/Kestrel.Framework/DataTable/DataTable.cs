@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 
 namespace Kestrel.Framework.DataTable;
@@ -36,14 +37,18 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
 
     public override void AddDataRows(IReadOnlyList<DataRowBase> rows)
     {
-        var typed = new List<T>(rows.Count);
-        foreach (DataRowBase row in rows)
+        var typed = new T[rows.Count];
+        var ids = new int[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
         {
-            if (row is not T ofType)
-                throw new FrameworkException($"Data table '{FullName}' cannot hold a row of type '{row.GetType().FullName}'.");
-            typed.Add(ofType);
+            if (rows[i] is not T row)
+                throw new FrameworkException($"Data table '{FullName}' cannot hold a row of type '{rows[i].GetType().FullName}'.");
+            typed[i] = row;
+            ids[i] = row.Id;
         }
-        AddRows(typed);
+        int duplicate = m_ById.TryAddAll(ids, m_Rows.Count);
+        if (duplicate >= 0) throw DuplicateId(ids[duplicate]);
+        m_Rows.AddRange(typed);
     }
 
     internal override DataTableReadResult ReadAsset(byte[] data, string assetName, object? userData)
@@ -57,12 +62,20 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
         List<DataTableProblem> problems;
         try
         {
-            problems = DataTableReader.ReadRowsOnly(RowFactory<T>.Create, data, assetName, userData, m_Rows);
-            if (problems.Count == 0)
+            problems = DataTableReader.ReadRowsOnly(RowFactory<T>.Create, data, assetName, userData, m_Rows, out int[] ids);
+            try
             {
-                int duplicate = m_ById.TryAddAll(m_Rows, first);
-                kept = duplicate < 0;
-                if (!kept) refusal = new FrameworkException($"Data table '{FullName}' already has a row with id '{m_Rows[duplicate].Id}'.");
+                if (problems.Count == 0)
+                {
+                    ReadOnlySpan<int> added = ids.AsSpan(0, m_Rows.Count - first);
+                    int duplicate = m_ById.TryAddAll(added, first);
+                    kept = duplicate < 0;
+                    if (!kept) refusal = DuplicateId(added[duplicate]);
+                }
+            }
+            finally
+            {
+                ArrayPool<int>.Shared.Return(ids);
             }
         }
         finally
@@ -77,14 +90,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
         return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
     }
 
-    /// <summary>Adds every row, or none when an id is already in the table or twice in <paramref name="rows"/>.</summary>
-    private void AddRows(List<T> rows)
-    {
-        int duplicate = m_ById.TryAddAll(rows, 0, m_Rows.Count);
-        if (duplicate >= 0)
-            throw new FrameworkException($"Data table '{FullName}' already has a row with id '{rows[duplicate].Id}'.");
-        m_Rows.AddRange(rows);
-    }
+    private FrameworkException DuplicateId(int id) => new($"Data table '{FullName}' already has a row with id '{id}'.");
 
     public List<T>.Enumerator GetEnumerator() => m_Rows.GetEnumerator();
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Kestrel.Framework.DataTable;
@@ -25,7 +26,7 @@ public static class DataTableReader
         // Sized up front: a large table would otherwise regrow its list through several large-object allocations.
         var rows = new List<ParsedRow>(binary ? CountRecords(data) : CountLineBreaks(data) + 1);
         var problems = new List<DataTableProblem>();
-        var sink = new RowSink<DataRowBase>(rows, null);
+        var sink = new RowSink<DataRowBase>(rows, null, Array.Empty<int>());
         if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems, default);
         else ReadText(createRow, data, assetName, userData, sink, problems, default);
         if (findDuplicates) FindDuplicates(assetName, rows, problems);
@@ -34,27 +35,59 @@ public static class DataTableReader
 
     /// <summary>
     /// Reads the rows alone, without their lines, onto the end of <paramref name="rows"/>; the problems are returned.
-    /// <paramref name="createRow"/> makes rows of exactly <typeparamref name="T"/>.
+    /// <paramref name="createRow"/> makes rows of exactly <typeparamref name="T"/>. <paramref name="ids"/> comes from
+    /// the shared array pool, for the caller to return, and holds the ids of the rows added, in order.
     /// </summary>
-    internal static List<DataTableProblem> ReadRowsOnly<T>(Func<T> createRow, byte[] data, string assetName, object? userData, List<T> rows)
-        where T : DataRowBase
+    internal static List<DataTableProblem> ReadRowsOnly<T>(Func<T> createRow, byte[] data, string assetName, object? userData,
+        List<T> rows, out int[] ids) where T : DataRowBase
     {
         var problems = new List<DataTableProblem>();
         bool binary = IsBinaryAsset(assetName);
-        rows.EnsureCapacity(rows.Count + (binary ? CountRecords(data) : CountLineBreaks(data) + 1));
-        var sink = new RowSink<T>(null, rows);
-        if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems, ParserChoice.Exactly(typeof(T)));
-        else ReadText(createRow, data, assetName, userData, sink, problems, ParserChoice.Exactly(typeof(T)));
+        int expected = binary ? CountRecords(data) : CountLineBreaks(data) + 1;
+        rows.EnsureCapacity(rows.Count + expected);
+        var sink = new RowSink<T>(null, rows, ArrayPool<int>.Shared.Rent(expected));
+        try
+        {
+            if (binary) ReadBinary(createRow, data, assetName, userData, sink, problems, ParserChoice.Exactly(typeof(T)));
+            else ReadText(createRow, data, assetName, userData, sink, problems, ParserChoice.Exactly(typeof(T)));
+        }
+        catch
+        {
+            ArrayPool<int>.Shared.Return(sink.Ids);
+            throw;
+        }
+        ids = sink.Ids;
         return problems;
     }
 
-    /// <summary>Where parsed rows go: with their lines for reports, or bare for a table.</summary>
-    private readonly struct RowSink<T>(List<ParsedRow>? withLines, List<T>? bare) where T : DataRowBase
+    /// <summary>
+    /// Where parsed rows go: with their lines for reports, or bare for a table along with their ids, taken while
+    /// the row is at hand so the table need not walk its rows again to index them.
+    /// </summary>
+    private sealed class RowSink<T>(List<ParsedRow>? withLines, List<T>? bare, int[] ids) where T : DataRowBase
     {
+        private int m_IdCount;
+
+        public int[] Ids { get; private set; } = ids;
+
         public void Add(T row, int line)
         {
-            if (withLines is not null) withLines.Add(new ParsedRow(row, line));
-            else bare!.Add(row);
+            if (withLines is not null)
+            {
+                withLines.Add(new ParsedRow(row, line));
+                return;
+            }
+            bare!.Add(row);
+            if (m_IdCount == Ids.Length) Grow();
+            Ids[m_IdCount++] = row.Id;
+        }
+
+        private void Grow()
+        {
+            int[] larger = ArrayPool<int>.Shared.Rent(Math.Max(16, 2 * Ids.Length));
+            Ids.AsSpan().CopyTo(larger);
+            ArrayPool<int>.Shared.Return(Ids);
+            Ids = larger;
         }
     }
 
@@ -144,21 +177,10 @@ public static class DataTableReader
         while (position < data.Length)
         {
             record++;
-            int length;
-            try
-            {
-                if (!SevenBitInt.TryRead(data, ref position, out length))
-                {
-                    problems.Add(new DataTableProblem(assetName, record, "-", "the data ends inside a record length"));
-                    return;
-                }
-            }
-            catch (FormatException e)
-            {
-                problems.Add(new DataTableProblem(assetName, record, "-", "record length: " + e.Message));
-                return;
-            }
-            if (length < 0 || length > data.Length - position)
+            int length = data[position];
+            if (length < 0x80) position++;   // most records are shorter than 128 bytes
+            else if ((position = ReadRecordLength(data, position, out length, assetName, record, problems)) < 0) return;
+            if (length > data.Length - position)
             {
                 problems.Add(new DataTableProblem(assetName, record, "-",
                     $"record length {length} runs past the end of the data ({data.Length - position} bytes left)"));
@@ -184,6 +206,32 @@ public static class DataTableReader
             }
             position += length;
         }
+    }
+
+    /// <summary>
+    /// A record length of more than one byte at <paramref name="position"/>: the position after it, or -1 when it is
+    /// bad (the problem is added). A negative length is bad too.
+    /// </summary>
+    private static int ReadRecordLength(byte[] data, int position, out int length, string assetName, int record, List<DataTableProblem> problems)
+    {
+        try
+        {
+            if (!SevenBitInt.TryRead(data, ref position, out length))
+            {
+                problems.Add(new DataTableProblem(assetName, record, "-", "the data ends inside a record length"));
+                return -1;
+            }
+        }
+        catch (FormatException e)
+        {
+            problems.Add(new DataTableProblem(assetName, record, "-", "record length: " + e.Message));
+            length = 0;
+            return -1;
+        }
+        if (length >= 0) return position;
+        problems.Add(new DataTableProblem(assetName, record, "-",
+            $"record length {length} runs past the end of the data ({data.Length - position} bytes left)"));
+        return -1;
     }
 
     /// <summary>

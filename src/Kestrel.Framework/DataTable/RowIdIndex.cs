@@ -28,22 +28,17 @@ internal sealed class RowIdIndex
         return false;
     }
 
-    /// <summary>The rows of a table's own list from <paramref name="start"/> on, at their positions in it.</summary>
-    public int TryAddAll<T>(List<T> rows, int start) where T : DataRowBase => TryAddAll(rows, start, start);
-
     /// <summary>
-    /// Adds rows[<paramref name="start"/> + i] at position <paramref name="firstPosition"/> + i for every row from
-    /// <paramref name="start"/> on or, when an id is already there or twice among them, for none; then returns the
-    /// index of that row in <paramref name="rows"/>. Returns -1 when all were added.
+    /// Adds <paramref name="ids"/>[i] at position <paramref name="firstPosition"/> + i for every i or, when an id is
+    /// already there or twice in <paramref name="ids"/>, for none; then returns the i of that id. Returns -1 when all
+    /// were added.
     /// </summary>
-    public int TryAddAll<T>(List<T> rows, int start, int firstPosition) where T : DataRowBase
+    public int TryAddAll(ReadOnlySpan<int> ids, int firstPosition)
     {
-        int count = rows.Count - start;
-        if (count <= 0) return -1;
+        if (ids.IsEmpty) return -1;
         int min = int.MaxValue, max = int.MinValue;
-        for (int i = start; i < rows.Count; i++)
+        foreach (int id in ids)
         {
-            int id = rows[i].Id;
             if (id < min) min = id;
             if (id > max) max = id;
         }
@@ -52,37 +47,31 @@ internal sealed class RowIdIndex
             min = Math.Min(min, m_MinId);
             max = Math.Max(max, m_MaxId);
         }
-        long total = (long)Count + count;
+        long total = (long)Count + ids.Length;
         long span = (long)max - min + 1;
-        if (m_Map is null && span <= 4 * total + 64 && Cover(min, max))
-        {
-            int duplicate = AddToSlots(rows, start, firstPosition);
-            if (duplicate >= 0) return duplicate;
-        }
-        else
-        {
-            int duplicate = AddToMap(rows, start, firstPosition);
-            if (duplicate >= 0) return duplicate;
-        }
-        Count += count;
+        int duplicate = m_Map is null && span <= 4 * total + 64 && Cover(min, max)
+            ? AddToSlots(ids, firstPosition)
+            : AddToMap(ids, firstPosition);
+        if (duplicate >= 0) return duplicate;
+        Count += ids.Length;
         m_MinId = min;
         m_MaxId = max;
         return -1;
     }
 
-    private int AddToSlots<T>(List<T> rows, int start, int firstPosition) where T : DataRowBase
+    private int AddToSlots(ReadOnlySpan<int> ids, int firstPosition)
     {
         int[] slots = m_Slots;
         int first = m_Base;
-        for (int i = start; i < rows.Count; i++)
+        for (int i = 0; i < ids.Length; i++)
         {
-            int slot = rows[i].Id - first;
+            int slot = ids[i] - first;
             if (slots[slot] == 0)
             {
-                slots[slot] = firstPosition + (i - start) + 1;
+                slots[slot] = firstPosition + i + 1;
                 continue;
             }
-            for (int added = start; added < i; added++) slots[rows[added].Id - first] = 0;
+            for (int added = 0; added < i; added++) slots[ids[added] - first] = 0;
             return i;
         }
         return -1;
@@ -107,23 +96,22 @@ internal sealed class RowIdIndex
         return true;
     }
 
-    private int AddToMap<T>(List<T> rows, int start, int firstPosition) where T : DataRowBase
+    private int AddToMap(ReadOnlySpan<int> ids, int firstPosition)
     {
-        int count = rows.Count - start;
         if (m_Map is null)
         {
-            m_Map = new Dictionary<int, int>(Count + count);
+            m_Map = new Dictionary<int, int>(Count + ids.Length);
             for (int i = 0; i < m_Slots.Length; i++)
             {
                 if (m_Slots[i] != 0) m_Map.Add(m_Base + i, m_Slots[i] - 1);
             }
             m_Slots = Array.Empty<int>();
         }
-        m_Map.EnsureCapacity(Count + count);
-        for (int i = start; i < rows.Count; i++)
+        m_Map.EnsureCapacity(Count + ids.Length);
+        for (int i = 0; i < ids.Length; i++)
         {
-            if (m_Map.TryAdd(rows[i].Id, firstPosition + (i - start))) continue;
-            for (int added = start; added < i; added++) m_Map.Remove(rows[added].Id);
+            if (m_Map.TryAdd(ids[i], firstPosition + i)) continue;
+            for (int added = 0; added < i; added++) m_Map.Remove(ids[added]);
             return i;
         }
         return -1;
