@@ -6,7 +6,8 @@ namespace Kestrel.Bench;
 
 /// <summary>
 /// The same 100 000-row item table read through the table manager from its text form and from its binary form.
-/// The table is made in memory at set-up; nothing is written to disk.
+/// The table is made in memory at set-up; nothing is written to disk. <see cref="KeepRowsOnly"/> is the floor under
+/// both: the same number of rows and name strings, allocated and kept, with nothing read.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,6 +18,7 @@ public class TableReadBenchmarks
     private byte[] m_Text = null!;
     private byte[] m_Binary = null!;
     private DataTableManager m_Manager = null!;
+    private (int Start, int Length)[] m_Names = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -32,6 +34,19 @@ public class TableReadBenchmarks
         if (!read.Succeeded || read.Rows.Count != Rows) throw new InvalidOperationException(read.ErrorMessage);
         m_Binary = DataTableWriter.ToBinary(read.Rows.Select(r => r.Row));
         Console.WriteLine($"// text {m_Text.Length} bytes, binary {m_Binary.Length} bytes");
+
+        // Where each record's name lies: the record length, the id, then the name's length and bytes.
+        m_Names = new (int, int)[Rows];
+        int position = 0;
+        for (int i = 0; i < Rows; i++)
+        {
+            SevenBitInt.TryRead(m_Binary, ref position, out int recordLength);
+            int end = position + recordLength;
+            SevenBitInt.TryRead(m_Binary, ref position, out _);
+            SevenBitInt.TryRead(m_Binary, ref position, out int nameLength);
+            m_Names[i] = (position, nameLength);
+            position = end;
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -39,6 +54,20 @@ public class TableReadBenchmarks
 
     [Benchmark]
     public int ReadBinary() => Read(m_Binary, "Assets/GameMain/DataTables/item.bytes");
+
+    /// <summary>What keeping the rows costs with no reading at all, which no reader can go below.</summary>
+    [Benchmark]
+    public int KeepRowsOnly()
+    {
+        var rows = new List<DRitem>(Rows);
+        var names = new string[Rows];
+        for (int i = 0; i < Rows; i++)
+        {
+            rows.Add(new DRitem());
+            names[i] = Encoding.Latin1.GetString(m_Binary, m_Names[i].Start, m_Names[i].Length);
+        }
+        return rows.Count + names.Length;
+    }
 
     private int Read(byte[] data, string assetName)
     {
