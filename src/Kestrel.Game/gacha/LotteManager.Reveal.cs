@@ -100,6 +100,7 @@ public partial class LotteManager
             SetCachaIllust(item);
             SetShown(gachaIllustBg, true);
             SetShown(gachaIllustSet, true);
+            SetCovered(panelBg, true);
             string anim = level switch
             {
                 5 => "zhongjiang_jin",
@@ -115,6 +116,7 @@ public partial class LotteManager
             SetShown(panel, false);
             SetShown(gachaIllustBg, false);
             SetShown(gachaIllustSet, false);
+            SetCovered(panelBg, false);
         }
         RevealIndex = -1;
         StartRoutine(nameof(OffPanelAndSetting), OffPanelAndSetting());
@@ -216,6 +218,20 @@ public partial class LotteManager
         4 => "#FFFFFF",
         _ => "#B8D2FF",
     });
+
+    /// <summary>
+    /// The draw backdrop stays shown under the reveals but lies wholly under the illustration's backdrop there;
+    /// drawing it and its effects would only cost fill.
+    /// </summary>
+    private static void SetCovered(GameObject? backdrop, bool covered)
+    {
+        if (backdrop is null)
+            return;
+        if (backdrop.GetComponent<Image>() is { } image)
+            image.Enabled = !covered;
+        foreach (var child in backdrop.Children)
+            child.SetActive(!covered);
+    }
 
     private static void PlayEffect(GameObject? set, int child)
     {

@@ -105,7 +105,7 @@ public class RevealSequenceTests
     [Fact]
     public void A_single_draw_plays_no_draw_animation_but_keeps_the_panel_sound_skip_and_timing()
     {
-        using var screen = new ScreenWorld(new ScriptedRandom(G30), With(Banner()));
+        using var screen = new ScreenWorld(new ScriptedRandom(Seq(G30, G30)), With(Banner()));
         screen.RunFor(0.5f);
         float t0 = screen.Time;
         screen.Press("DrawOneButton");
@@ -124,6 +124,13 @@ public class RevealSequenceTests
         Assert.True(cells.GetChild(0).ActiveSelf);
         Assert.All(Enumerable.Range(1, 9), i => Assert.False(cells.GetChild(i).ActiveSelf));
         Assert.Equal(960f, cells.GetChild(0).Position.X, 1); // the lone card stands in the middle
+
+        // The draw backdrop, covered during the reveal, is whole again for the next draw.
+        screen.Press("ResultPage/ResultCloseButton");
+        screen.Press("DrawOneButton");
+        var backdrop = screen.Find("EffectBg");
+        Assert.True(backdrop.GetComponent<Image>()!.Enabled);
+        Assert.All(backdrop.Children, c => Assert.True(c.ActiveSelf));
     }
 
     [Fact]
