@@ -15,7 +15,9 @@ namespace Kestrel.Framework.Setting;
 /// "settings.json.bad.1", ".bad.2", ...: no bad copy is ever replaced), and the store starts empty so every default applies. A folder where the file
 /// belongs is reported the same way but left alone, and nothing is saved over it. A save that fails is
 /// reported once, not on every save, until a save succeeds again. A value of the wrong JSON type under a key
-/// reads as the caller's default.
+/// (a string where a number is read, say) reads as the caller's default and is reported once per key and load
+/// ("settings.json: KEY: expected a number, found a string"); the file as it was loaded is first copied beside
+/// under the next free ".bad" name, so the value survives whatever the caller saves over it.
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
@@ -26,6 +28,9 @@ public sealed class SettingComponent : FrameworkComponent
     private readonly Action<string> m_Log;
     private string? m_SaveBlockedBy;
     private bool m_SaveFailureReported;
+    private byte[]? m_LoadedBytes;
+    private string? m_BadCopy;
+    private readonly HashSet<string> m_WrongTypeReported = new(StringComparer.Ordinal);
 
     /// <param name="directory">Where settings.json lives; <see cref="DefaultDirectory"/> when null.</param>
     public SettingComponent(string? directory = null, EventComponent? eventComponent = null, Action<string>? log = null)
@@ -60,6 +65,9 @@ public sealed class SettingComponent : FrameworkComponent
     {
         m_Values.Clear();
         LoadProblem = null;
+        m_LoadedBytes = null;
+        m_BadCopy = null;
+        m_WrongTypeReported.Clear();
         string path = FilePath;
         if (System.IO.Directory.Exists(path))
         {
@@ -73,12 +81,14 @@ public sealed class SettingComponent : FrameworkComponent
         string? problem = null;
         try
         {
-            string text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+            byte[] bytes = File.ReadAllBytes(path);
+            string text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
             JsonNode? root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (root is JsonObject obj)
             {
                 foreach (var pair in obj)
                     m_Values[pair.Key] = pair.Value?.DeepClone();
+                m_LoadedBytes = bytes;
                 return true;
             }
 
@@ -151,25 +161,38 @@ public sealed class SettingComponent : FrameworkComponent
     public string[] GetAllSettingNames() => m_Values.Keys.ToArray();
 
     public bool GetBool(string key, bool defaultValue = false)
-        => Value(key) is JsonValue v && v.TryGetValue(out bool b) ? b : defaultValue;
+    {
+        if (!Stored(key, out JsonNode? node))
+            return defaultValue;
+        if (node is JsonValue v && v.TryGetValue(out bool b))
+            return b;
+        return WrongType(key, "true or false", Describe(node), defaultValue);
+    }
 
     public void SetBool(string key, bool value) => m_Values[CheckKey(key)] = JsonValue.Create(value);
 
     public int GetInt(string key, int defaultValue = 0)
-        => Value(key) is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i) ? i : defaultValue;
+    {
+        if (!Stored(key, out JsonNode? node))
+            return defaultValue;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
+            return v.TryGetValue(out int i) ? i : WrongType(key, "a whole number", v.ToJsonString(), defaultValue);
+        return WrongType(key, "a whole number", Describe(node), defaultValue);
+    }
 
     public void SetInt(string key, int value) => m_Values[CheckKey(key)] = JsonValue.Create(value);
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        if (Value(key) is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d))
+        if (!Stored(key, out JsonNode? node))
+            return defaultValue;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
         {
-            float f = (float)d;
-            if (float.IsFinite(f))
-                return f;
+            float f = v.TryGetValue(out double d) ? (float)d : float.NaN;
+            return float.IsFinite(f) ? f : WrongType(key, "a number", $"{v.ToJsonString()}, out of range", defaultValue);
         }
 
-        return defaultValue;
+        return WrongType(key, "a number", Describe(node), defaultValue);
     }
 
     public void SetFloat(string key, float value)
@@ -181,7 +204,13 @@ public sealed class SettingComponent : FrameworkComponent
     }
 
     public string GetString(string key, string defaultValue = "")
-        => Value(key) is JsonValue v && v.TryGetValue(out string? s) ? s : defaultValue;
+    {
+        if (!Stored(key, out JsonNode? node))
+            return defaultValue;
+        if (node is JsonValue v && v.TryGetValue(out string? s))
+            return s;
+        return WrongType(key, "a string", Describe(node), defaultValue);
+    }
 
     public void SetString(string key, string value)
         => m_Values[CheckKey(key)] = JsonValue.Create(value ?? throw new ArgumentNullException(nameof(value)));
@@ -189,8 +218,8 @@ public sealed class SettingComponent : FrameworkComponent
     /// <summary>Reads a stored object as <typeparamref name="T"/>; the default when missing or not of that shape.</summary>
     public T? GetObject<T>(string key, T? defaultValue = default)
     {
-        JsonNode? node = Value(key);
-        if (node == null)
+        // A null is what SetObject writes for a null value: nothing to report.
+        if (!Stored(key, out JsonNode? node) || node == null)
             return defaultValue;
         try
         {
@@ -198,13 +227,70 @@ public sealed class SettingComponent : FrameworkComponent
         }
         catch (JsonException)
         {
-            return defaultValue;
+            return WrongType(key, typeof(T).Name, Describe(node), defaultValue);
         }
     }
 
     public void SetObject<T>(string key, T value) => m_Values[CheckKey(key)] = JsonSerializer.SerializeToNode(value);
 
-    private JsonNode? Value(string key) => m_Values.TryGetValue(CheckKey(key), out JsonNode? node) ? node : null;
+    private bool Stored(string key, out JsonNode? node) => m_Values.TryGetValue(CheckKey(key), out node);
+
+    private T WrongType<T>(string key, string expected, string found, T defaultValue)
+    {
+        if (m_WrongTypeReported.Add(key))
+        {
+            string kept = KeepLoadedCopy();
+            m_Log($"settings: {FilePath}: {key}: expected {expected}, found {found}{kept}; the default applies");
+        }
+
+        return defaultValue;
+    }
+
+    /// <summary>Copies the file as loaded to the next free ".bad" name, once per load; what to add to the report.</summary>
+    private string KeepLoadedCopy()
+    {
+        if (m_BadCopy != null)
+            return $"; the file is kept as {m_BadCopy}";
+        if (m_LoadedBytes == null)
+            return "";
+        string path = FilePath;
+        string bad = FreeBadName(path);
+        bool created = false;
+        try
+        {
+            using (var stream = new FileStream(bad, FileMode.CreateNew, FileAccess.Write))
+            {
+                created = true;
+                stream.Write(m_LoadedBytes);
+            }
+
+            m_BadCopy = bad;
+            return $"; the file is kept as {bad}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a copy the original is the only place the value lives: never save over it.
+            if (created)
+                TryDelete(bad);
+            m_SaveBlockedBy = path;
+            return $"; the file could not be kept as {bad} ({e.Message}), so it will not be overwritten";
+        }
+    }
+
+    private static string Describe(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonObject => "an object",
+        JsonArray => "an array",
+        _ => node.GetValueKind() switch
+        {
+            JsonValueKind.String => "a string",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True => "true",
+            JsonValueKind.False => "false",
+            _ => "a value",
+        },
+    };
 
     private static string CheckKey(string key)
     {

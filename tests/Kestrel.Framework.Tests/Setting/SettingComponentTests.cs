@@ -105,6 +105,73 @@ public class SettingComponentTests
     }
 
     [Theory]
+    [InlineData("{\"Setting.MusicVolume\": \"loud\"}", "Setting.MusicVolume", "float", "expected a number, found a string")]
+    [InlineData("{\"Setting.Language\": 5}", "Setting.Language", "string", "expected a string, found a number")]
+    [InlineData("{\"Setting.MusicMuted\": 1}", "Setting.MusicMuted", "bool", "expected true or false, found a number")]
+    [InlineData("{\"Setting.MusicMuted\": null}", "Setting.MusicMuted", "bool", "expected true or false, found null")]
+    [InlineData("{\"Count\": 1.5}", "Count", "int", "expected a whole number, found 1.5")]
+    [InlineData("{\"Big\": 1e300}", "Big", "float", "expected a number, found 1e300")]
+    [InlineData("{\"Window\": {\"w\": 1}}", "Window", "object", "expected Int32[], found an object")]
+    public void A_value_of_the_wrong_type_is_reported_once_the_file_kept_as_bad_and_the_default_applies(
+        string text, string key, string kind, string expected)
+    {
+        using var dir = new TempContent();
+        string path = dir.Write("settings.json", text);
+        var lines = new List<string>();
+        var store = new SettingComponent(dir.Root, log: lines.Add);
+        Assert.True(store.Load());
+
+        for (int i = 0; i < 2; i++)
+            Assert.True(ReadsTheDefault(store, key, kind));
+
+        string line = Assert.Single(lines);
+        Assert.Contains($"{path}: {key}: {expected}", line);
+        Assert.Contains(path + ".bad", line);
+        Assert.Equal(text, File.ReadAllText(path + ".bad"));
+        // The copy is taken before a save writes the default over the value.
+        store.RemoveSetting(key);
+        Assert.True(store.Save());
+        Assert.Equal(text, File.ReadAllText(path + ".bad"));
+    }
+
+    [Fact]
+    public void Several_wrong_values_give_a_line_each_and_one_copy_beside_the_earlier_bad_file()
+    {
+        using var dir = new TempContent();
+        const string text = "{\"Setting.MusicVolume\":\"loud\",\"Setting.Language\":5,\"Setting.SoundVolume\":0.5}";
+        string path = dir.Write("settings.json", text);
+        dir.Write("settings.json.bad", "older");
+        var lines = new List<string>();
+        var store = new SettingComponent(dir.Root, log: lines.Add);
+        Assert.True(store.Load());
+
+        Assert.Equal(0.3f, store.GetFloat("Setting.MusicVolume", 0.3f));
+        Assert.Equal("", store.GetString("Setting.Language"));
+        Assert.Equal(0.5f, store.GetFloat("Setting.SoundVolume", 1f));
+        store.SetFloat("Setting.MusicVolume", 0.3f);
+        store.SetString("Setting.Language", "English");
+        Assert.True(store.Save());
+
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("settings.json: Setting.MusicVolume: expected a number, found a string", lines[0]);
+        Assert.Contains("settings.json: Setting.Language: expected a string, found a number", lines[1]);
+        Assert.Equal("older", File.ReadAllText(path + ".bad"));
+        Assert.Equal(text, File.ReadAllText(path + ".bad.1"));
+        Assert.False(File.Exists(path + ".bad.2"));
+        Assert.Contains("\"Setting.Language\": \"English\"", File.ReadAllText(path));
+    }
+
+    private static bool ReadsTheDefault(SettingComponent store, string key, string kind) => kind switch
+    {
+        "float" => store.GetFloat(key, 0.25f) == 0.25f,
+        "string" => store.GetString(key, "none") == "none",
+        "bool" => store.GetBool(key, true),
+        "int" => store.GetInt(key, 7) == 7,
+        "object" => store.GetObject<int[]>(key, [9]) is [9],
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    [Theory]
     [InlineData("/x/cfg", "/home/u", "/x/cfg/kestrel")]
     [InlineData(null, "/home/u", "/home/u/.config/kestrel")]
     [InlineData("", "/home/u", "/home/u/.config/kestrel")]
