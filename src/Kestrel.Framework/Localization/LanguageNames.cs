@@ -4,8 +4,9 @@ namespace Kestrel.Framework.Localization;
 public static class LanguageNames
 {
     /// <summary>
-    /// Parses a member name exactly (case-sensitive). Numbers, padded text and "Unspecified" name no language,
-    /// unlike <see cref="Enum.TryParse{TEnum}(string, out TEnum)"/> which also takes digits.
+    /// Parses a member name exactly (case-sensitive), "Unspecified" included: it is a member, so a stored one is
+    /// read and then found unsupported like any other. Numbers and padded text name no language, unlike
+    /// <see cref="Enum.TryParse{TEnum}(string, out TEnum)"/> which also takes digits.
     /// </summary>
     public static bool TryParse(string? name, out Language language)
     {
@@ -18,7 +19,7 @@ public static class LanguageNames
                 return false;
         }
 
-        if (!Enum.TryParse(name, ignoreCase: false, out Language parsed) || parsed == Language.Unspecified)
+        if (!Enum.TryParse(name, ignoreCase: false, out Language parsed))
             return false;
         language = parsed;
         return true;

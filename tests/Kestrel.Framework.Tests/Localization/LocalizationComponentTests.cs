@@ -33,7 +33,7 @@ public class LocalizationComponentTests
     [InlineData("Klingon", false, Language.Unspecified)]
     [InlineData("14", false, Language.Unspecified)]
     [InlineData(" English", false, Language.Unspecified)]
-    [InlineData("Unspecified", false, Language.Unspecified)]
+    [InlineData("Unspecified", true, Language.Unspecified)]
     [InlineData("", false, Language.Unspecified)]
     public void Language_names_parse_exactly(string name, bool ok, Language expected)
     {
