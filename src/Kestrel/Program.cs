@@ -13,6 +13,7 @@ namespace Kestrel.App;
 /// One executable for everything: `Kestrel TOOL args...` runs a tool, anything else runs the game (in a
 /// window, or headless with the null device), optionally driven by a script.
 /// Exit codes: 0 done, 1 a script failed, 2 bad command line or the game could not start.
+/// KESTREL_DEBUG=1 adds the stack trace to a start-up failure's one-line message.
 /// </summary>
 public static class Program
 {
@@ -107,9 +108,10 @@ public static class Program
             }
             catch (Exception e)
             {
-                // Whatever the game threw while starting, the user gets its message first, then where it came from.
+                // The message names the file and field; the stack trace is for whoever debugs the game.
                 Console.Error.WriteLine($"kestrel: the game could not start: {e.Message}");
-                Console.Error.WriteLine(e.ToString());
+                if (Environment.GetEnvironmentVariable("KESTREL_DEBUG") == "1")
+                    Console.Error.WriteLine(e.ToString());
                 // Automation wants the failure at once; a player gets the reason on screen, not a black window.
                 if (options.Headless || script is not null)
                     return 2;
