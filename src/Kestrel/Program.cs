@@ -102,6 +102,7 @@ public static class Program
                 Headless = options.Headless,
             };
             GameStartup startup;
+            bool startFailed = false;
             try
             {
                 startup = GameLauncher.Start(world, launch);
@@ -112,10 +113,12 @@ public static class Program
                 Console.Error.WriteLine($"kestrel: the game could not start: {e.Message}");
                 if (Environment.GetEnvironmentVariable("KESTREL_DEBUG") == "1")
                     Console.Error.WriteLine(e.ToString());
-                // Automation wants the failure at once; a player gets the reason on screen, not a black window.
-                if (options.Headless || script is not null)
+                // Headless there is nothing to see: fail at once. In a window the reason goes on screen, not a
+                // black window, and a script still runs against it (to capture it, say).
+                if (options.Headless)
                     return 2;
                 startup = GameLauncher.ShowStartupError(world, e.Message);
+                startFailed = true;
             }
 
             ScriptRunner? runner = null;
@@ -128,6 +131,8 @@ public static class Program
 
             host.Run();
             startup.Shutdown?.Invoke();
+            if (startFailed)
+                return 2;
             return runner?.Failed == true ? 1 : 0;
         }
     }
