@@ -12,8 +12,9 @@ namespace Kestrel.Framework.Setting;
 /// so a crash never leaves half a file). A file that is not a JSON object, or cannot be read, is reported once
 /// (one standard-error line, <see cref="LoadProblem"/> and a <see cref="SettingLoadFailureEventArgs"/>), moved
 /// aside to "settings.json.bad" (or, when that is taken by an earlier bad file, to the first free one of
-/// "settings.json.bad.1", ".bad.2", ...: no bad copy is ever replaced), and the store starts empty so every default applies. A folder where the file
-/// belongs is reported the same way but left alone, and nothing is saved over it. A save that fails is
+/// "settings.json.bad.1", ".bad.2", ...: no bad copy is ever replaced), and the store starts empty so every
+/// default applies. A folder where the file belongs is reported the same way but left alone, and nothing is
+/// saved over it. A save that fails is
 /// reported once, not on every save, until a save succeeds again. A value of the wrong JSON type under a key
 /// (a string where a number is read, say) reads as the caller's default and is reported once per key and load
 /// ("settings.json: KEY: expected a number, found a string"); the file as it was loaded is first copied beside
