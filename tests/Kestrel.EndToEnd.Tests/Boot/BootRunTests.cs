@@ -38,6 +38,14 @@ public class BootRunTests
         Assert.Equal("ProcedureError", state.GetProperty("procedure").GetString());
         string line = $"Assets/GameMain/DataTables/lotte.txt:{row + 1}: Tentime:";
         Assert.Contains(run.StderrLines, l => l.StartsWith("kestrel: boot stopped: " + line, StringComparison.Ordinal));
+
+        // A script that waits for the gacha screen fails, naming the phase it found, and the run exits non-zero.
+        var waiting = KestrelProcess.RunScript("waitfor selection
+quit
+", extraArgs: ["--content", content],
+            environment: BootContent.FreshConfig(out _));
+        Assert.True(waiting.ExitCode != 0, waiting.ToString());
+        Assert.Contains(waiting.StderrLines, l => l.Contains("(phase is 'error')"));
     }
 
     [Fact]
