@@ -123,8 +123,10 @@ public sealed class NetworkChannelTests : IDisposable
         Assert.Equal("error PacketTooLarge", m_Log.Names[1]);
         Assert.Contains(length.ToString(), m_Log.LastError.ErrorMessage);
         Assert.Contains("1024", m_Log.LastError.ErrorMessage);
-        // Far less than the announced length was allocated while refusing it.
-        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 4 * 1024 * 1024);
+        // Nothing was allocated for the announced length: a buffer of 2 GiB would show even while other test
+        // classes allocate in parallel (the count is process-wide), a few KiB would not, so only the largest case says so.
+        if (length == int.MaxValue)
+            Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 512L * 1024 * 1024);
         // The reader stopped: a later well-formed frame is never delivered.
         m_Server.Send(TestProtocolHelper.Frame(7));
         Thread.Sleep(100);
