@@ -54,4 +54,13 @@ fi
 export LIBGL_ALWAYS_SOFTWARE=1
 
 dotnet build Kestrel.slnx -c Release -nologo -v q
-dotnet test Kestrel.slnx -c Release --no-build -nologo "$@"
+log="$(mktemp)"
+set +e
+dotnet test Kestrel.slnx -c Release --no-build -nologo "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+# One closing line for the whole run, summed over the test projects.
+sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
+echo "tests: $(sum Passed) passed, $(sum Failed) failed, $(sum Skipped) skipped"
+rm -f "$log"
+exit "$status"
