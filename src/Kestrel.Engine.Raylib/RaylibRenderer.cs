@@ -15,6 +15,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
 {
     private static readonly int[] s_Ascii = Enumerable.Range(32, 95).ToArray();
 
+    /// <summary>Smallest distance-field atlas kept beside a font's own; below it glyphs lose their shapes.</summary>
+    private const int MinAtlasSize = 16;
+
+    /// <summary>Pixels between lines of one call, as the library's own text drawing leaves them.</summary>
+    private const float LineGap = 2f;
+
     private readonly NativeState m_State;
     private readonly Shader? m_SdfShader;
     private readonly Utf8Scratch m_Utf8 = new();
@@ -24,6 +30,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     private BlendMode m_Blend = BlendMode.Alpha;
     private bool m_SdfActive;
     private bool m_InFrame;
+    private float m_PixelScale = 1f;
 
     public RaylibRenderer(NativeState state)
     {
@@ -81,6 +88,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
 
     private IFont? LoadSdfFont(byte[] data, int[] cps, int size)
     {
+        if (LoadSdfAtlas(data, cps, size) is not { } first)
+            return null;
+        var atlases = new List<FontAtlas> { new(first, 0f) };
+        int? firstAscent = FontAscent.Pixels(data, size);
+        for (int s = size / 2; s >= MinAtlasSize; s /= 2)
+        {
+            if (LoadSdfAtlas(data, cps, s) is not { } smaller)
+                break;
+            float shift = firstAscent is { } fa && FontAscent.Pixels(data, s) is { } sa ? (float)fa / size - (float)sa / s : 0f;
+            atlases.Add(new FontAtlas(smaller, shift));
+        }
+        return new RaylibFont([.. atlases], sdf: true, cps, m_State);
+    }
+
+    private static Font? LoadSdfAtlas(byte[] data, int[] cps, int size)
+    {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = cps)
@@ -104,7 +127,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
             return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var font = new Font
+        return new Font
         {
             BaseSize = size,
             GlyphCount = cps.Length,
@@ -113,7 +136,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
             Recs = recs,
             Glyphs = glyphs,
         };
-        return new RaylibFont(font, sdf: true, cps, m_State);
     }
 
     private IFont? LoadBitmapFont(byte[] data, int[] cps, int size)
@@ -122,7 +144,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return null;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new RaylibFont(font, sdf: false, cps, m_State);
+        return new RaylibFont([new FontAtlas(font, 0f)], sdf: false, cps, m_State);
     }
 
     public void BeginFrame(Color clear)
@@ -130,6 +152,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ColorConvert.ToNative(clear));
         m_InFrame = true;
+        // Drawing is in window units; a high-DPI framebuffer has more pixels than that.
+        int screen = Raylib.GetScreenWidth(), render = Raylib.GetRenderWidth();
+        m_PixelScale = screen > 0 && render > 0 ? (float)render / screen : 1f;
         m_Blend = BlendMode.Alpha;
         m_SdfActive = false;
         m_Clips.Clear();
@@ -182,6 +207,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
             return;
         var f = font as RaylibFont;
         UseSdf(f is { Sdf: true });
+        if (f is { Sdf: true })
+        {
+            DrawGlyphs(f, text, position, fontSize, spacing, ColorConvert.ToNative(color));
+            return;
+        }
         var bytes = m_Utf8.Encode(text);
         fixed (byte* p = bytes)
             Raylib.DrawTextEx(f?.Native ?? DefaultFont, (sbyte*)p, position, fontSize, spacing, ColorConvert.ToNative(color));
@@ -250,6 +280,45 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     {
         if (m_SdfShader is { } s && m_State.WindowOpen)
             Raylib.UnloadShader(s);
+    }
+
+    /// <summary>
+    /// Lays the line out with the font's first atlas, as <see cref="MeasureText"/> measures it, and takes the
+    /// glyph pictures from the atlas that suits the size on screen.
+    /// </summary>
+    private void DrawGlyphs(RaylibFont f, string text, Vector2 position, float fontSize, float spacing, Raylib_cs.Color tint)
+    {
+        var layout = f.Native;
+        var atlas = f.AtlasFor(fontSize * m_PixelScale);
+        var pictures = atlas.Font;
+        float layoutScale = fontSize / layout.BaseSize;
+        float scale = fontSize / pictures.BaseSize;
+        float pad = pictures.GlyphPadding;
+        float x = 0f, y = atlas.BaselineShift * fontSize;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                x = 0f;
+                y += fontSize + LineGap;
+                continue;
+            }
+            int i = f.GlyphIndex(cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                var rec = pictures.Recs[i];
+                var glyph = pictures.Glyphs[i];
+                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+                var dest = new Rectangle(
+                    position.X + x + (glyph.OffsetX - pad) * scale,
+                    position.Y + y + (glyph.OffsetY - pad) * scale,
+                    source.Width * scale, source.Height * scale);
+                Raylib.DrawTexturePro(pictures.Texture, source, dest, Vector2.Zero, 0f, tint);
+            }
+            int advance = layout.Glyphs[i].AdvanceX;
+            x += (advance == 0 ? layout.Recs[i].Width : advance) * layoutScale + spacing;
+        }
     }
 
     private Font DefaultFont => m_DefaultFont ??= Raylib.GetFontDefault();

@@ -125,6 +125,54 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
         Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 20, 70, 280, 40)));
     }
 
+    [WindowFact]
+    public void Small_text_from_a_large_atlas_keeps_its_thin_strokes()
+    {
+        // A label's font is loaded once at a large base size and drawn far smaller; shrinking that atlas
+        // alone drops strokes thinner than its samples ("Hide" reads "Ilide").
+        var r = m_Fixture.Platform.Renderer;
+        using var font = r.LoadFont(Path.Combine(DesktopPlatformFixture.Assets, "Fonts", "zhcnSDF.ttf"), [], 64);
+        Assert.NotNull(font);
+        foreach (var pixels in new[] { 12f, 13f, 14f })
+            foreach (var at in new[] { new Vector2(20f, 100f), new Vector2(20.3f, 100.6f), new Vector2(20.6f, 100.3f) })
+                AssertHideTomeLegible(r, font!, pixels, at);
+    }
+
+    private static void AssertHideTomeLegible(IRenderer r, IFont font, float pixels, Vector2 at)
+    {
+        var shot = Frame(r, () => r.DrawText(font, "Hide Tome", at, pixels, 1f, Color.White));
+        int x0 = (int)at.X, y0 = (int)at.Y - 1, y1 = (int)(at.Y + pixels) + 1;
+        float hWidth = r.MeasureText(font, "H", pixels, 1f).X;
+        int hEnd = (int)MathF.Ceiling(at.X + hWidth);
+        int iEnd = (int)MathF.Ceiling(at.X + r.MeasureText(font, "Hi", pixels, 1f).X);
+        string Dump() => string.Join("\n", Enumerable.Range(y0, y1 - y0).Select(y =>
+            "|" + string.Concat(Enumerable.Range(x0, iEnd - x0 + 1).Select(x => " .:-=+*#%@"[shot[x, y].G * 10 / 256]))));
+        int Brightest(int left, int right, int top, int bottom) =>
+            Enumerable.Range(left, right - left + 1).SelectMany(x => Enumerable.Range(top, bottom - top + 1), (x, y) => (int)shot[x, y].G).Max();
+        string where = $"{pixels} px at ({at.X}, {at.Y})";
+
+        // The cap height: the rows where the H has ink.
+        var capRows = Enumerable.Range(y0, y1 - y0).Where(y => Enumerable.Range(x0, hEnd - x0).Any(x => shot[x, y].G > 100)).ToList();
+        Assert.True(capRows.Count >= pixels * 0.5f, $"{where}: the H is not drawn:\n" + Dump());
+        int capTop = capRows[0], capBottom = capRows[^1], third = (capBottom - capTop) / 3;
+
+        // Both stems in the H's upper third, the crossbar across its middle column, the i's dot at the cap top
+        // (the i's stem starts lower, at the x-height).
+        int middle = (int)MathF.Round(at.X + hWidth / 2f);
+        var features = new (string Name, int Left, int Right, int Top, int Bottom)[]
+        {
+            ("H left stem", x0, (int)(at.X + hWidth * 0.45f), capTop, capTop + third),
+            ("H right stem", (int)(at.X + hWidth * 0.55f), hEnd, capTop, capTop + third),
+            ("H crossbar", middle - 1, middle, capTop + third, capBottom - third),
+            ("i dot", hEnd - 1, iEnd, capTop, capTop + 1),
+        };
+        foreach (var f in features)
+        {
+            int ink = Brightest(f.Left, f.Right, f.Top, f.Bottom);
+            Assert.True(ink > 100, $"{where}: the {f.Name} is missing (brightest {ink}):\n" + Dump());
+        }
+    }
+
     private static PngImage Frame(IRenderer r, Action draw)
     {
         var path = Path.Combine(KestrelProcess.NewWorkDir(), "frame.png");
