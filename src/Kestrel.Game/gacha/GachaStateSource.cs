@@ -1,6 +1,7 @@
 using Kestrel;
 using Kestrel.Engine.Launch;
 using Kestrel.Engine.Scene;
+using Kestrel.Engine.UI;
 
 /// <summary>
 /// The gacha screen as automation reads it: phase, currency, selection, every banner's counter and flag, the
@@ -32,7 +33,7 @@ public sealed class GachaStateSource : IGameStateSource
     {
         var manager = LotteManager.Current;
         // A controller made on demand by the rules has no screen to report.
-        if (manager is null || manager.World is null)
+        if (manager is null || manager.World is null || !IsReady(manager, m_Procedure()))
             return new GameStateSnapshot { Procedure = m_Procedure(), Scene = m_Scene(), Phase = "boot" };
         return new GameStateSnapshot
         {
@@ -47,6 +48,42 @@ public sealed class GachaStateSource : IGameStateSource
             Music = MusicName(manager.Sound?.CurrentMusic),
             Visible = VisibleParts(manager.GameObject),
         };
+    }
+
+    /// <summary>
+    /// Whether the screen takes a player's press: its start-up ran, the boot (when it names its procedure) reached
+    /// the menu, and at banner selection nothing from outside the screen (the boot splash) lies over the draw
+    /// buttons.
+    /// </summary>
+    public static bool IsReady(LotteManager manager, string? procedure)
+    {
+        if (!manager.Started || manager.World is not { } world)
+            return false;
+        if (procedure is not null && procedure != MenuProcedure)
+            return false;
+        if (manager.Phase != GachaPhase.Selection)
+            return true;
+        foreach (var button in new[] { manager.drawOneButton, manager.drawTenButton })
+        {
+            if (button is null || UIQuery.ScreenCenter(button.GameObject) is not { } centre)
+                continue;
+            if (UIQuery.HitAt(world, centre) is { } hit && !IsBelow(hit, manager.GameObject))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The boot's procedure while the gacha screen is the running game.</summary>
+    public const string MenuProcedure = "ProcedureMenu";
+
+    private static bool IsBelow(GameObject node, GameObject root)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, root))
+                return true;
+        }
+        return false;
     }
 
     public static string PhaseName(GachaPhase phase) => phase switch

@@ -58,7 +58,11 @@ public partial class LotteManager : Component
         fiveStarItems = DealWithFiveStarGroup();
         DealLotteTable();
         StartUpAfterBanners();
+        Started = true;
     }
+
+    /// <summary>Whether start-up ran to its end: the banners are built and the screen takes presses.</summary>
+    public bool Started { get; private set; }
 
     protected override void OnDestroy()
     {

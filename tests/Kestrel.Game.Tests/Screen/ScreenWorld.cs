@@ -20,6 +20,12 @@ public sealed class ScreenWorld : IDisposable
     private readonly ResourceStore? m_OldResources;
 
     public ScreenWorld(IUniformRandom random, params (string Table, string Text)[] tables)
+        : this(true, random, tables)
+    {
+    }
+
+    /// <param name="start">False leaves the scene built but not stepped: Awake ran, start-up has not.</param>
+    public ScreenWorld(bool start, IUniformRandom random, params (string Table, string Text)[] tables)
     {
         m_Scope = new GachaScope(random, tables);
         ComponentRegistry.RegisterAssembly(typeof(LotteManager).Assembly);
@@ -35,7 +41,8 @@ public sealed class ScreenWorld : IDisposable
         Manager = World.FindComponent<LotteManager>() ?? throw new InvalidOperationException("The scene has no LotteManager.");
         Sound = new SoundRecorder(() => World.Clock.Time);
         Manager.Sound = Sound;
-        Step();
+        if (start)
+            Step();
     }
 
     /// <summary>The repository's sample tables.</summary>

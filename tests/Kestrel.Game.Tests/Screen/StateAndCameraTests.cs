@@ -1,5 +1,6 @@
 using Kestrel.Engine;
 using Kestrel.Engine.Scene;
+using Kestrel.Engine.UI;
 using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Screen;
@@ -46,6 +47,38 @@ public class StateAndCameraTests
         var s = new GachaStateSource().CaptureState();
         Assert.Equal("boot", s.Phase);
         Assert.Same(before, LotteManager.Current);
+    }
+
+    [Fact]
+    public void The_state_says_boot_until_start_up_ran_the_menu_is_reached_and_nothing_outside_covers_the_draw_buttons()
+    {
+        using var screen = new ScreenWorld(false, new SystemUniformRandom(6), ScreenWorld.SampleTables());
+        var menu = new GachaStateSource(() => "ProcedureMenu");
+        Assert.Empty(screen.Manager.lotteDatas);
+        Assert.Equal("boot", menu.CaptureState().Phase);
+
+        screen.Step();
+        Assert.Equal("selection", menu.CaptureState().Phase);
+        Assert.Equal("boot", new GachaStateSource(() => "ProcedureChangeScene").CaptureState().Phase);
+
+        // A full-window picture on a canvas above the screen, as the boot's splash is.
+        var overlay = new GameObject("Overlay");
+        overlay.AddComponent<Canvas>().SortOrder = 100;
+        overlay.GetComponent<Canvas>()!.OverrideSorting = true;
+        var splash = new GameObject("Splash");
+        splash.AddComponent<UIRect>().Stretch = true;
+        splash.AddComponent<Image>().Alpha = 0f;
+        splash.SetParent(overlay);
+        screen.World.Add(overlay);
+        screen.Step();
+        Assert.Equal("boot", menu.CaptureState().Phase);
+
+        // The screen's own panels over the draw buttons leave it at selection.
+        splash.SetActive(false);
+        screen.Press("OddsButton");
+        screen.Step();
+        Assert.True(screen.Shown("OddsPanel"));
+        Assert.Equal("selection", menu.CaptureState().Phase);
     }
 
     [Theory]
