@@ -271,7 +271,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     {
         if (!m_State.WindowOpen || string.IsNullOrWhiteSpace(path))
             return false;
-        m_PendingShots.Enqueue(Path.GetFullPath(path));
+        try
+        {
+            // A relative path needs the working directory, which may have been deleted.
+            m_PendingShots.Enqueue(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            LastScreenshotError = e.Message;
+            return false;
+        }
+        LastScreenshotError = null;
         return true;
     }
 

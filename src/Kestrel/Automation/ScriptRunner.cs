@@ -156,8 +156,20 @@ internal sealed class ScriptRunner : IWorldSystem
                 {
                     if (m_Platform.Headless)
                         throw Error(c, "screenshot needs a window; this run is headless");
-                    if (!m_Platform.Renderer.SaveScreenshot(c.Argument))
-                        throw Error(c, $"could not take a screenshot to '{c.Argument}'");
+                    bool queued;
+                    try
+                    {
+                        // Resolved here, once: the working directory may be gone by the time the frame is read.
+                        queued = m_Platform.Renderer.SaveScreenshot(Path.GetFullPath(c.Argument));
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    {
+                        throw Error(c, $"screenshot: {e.Message}");
+                    }
+                    if (!queued)
+                        throw Error(c, m_Platform.Renderer is IDeferredScreenshots { LastScreenshotError: { } why }
+                            ? $"screenshot: {why}"
+                            : $"could not take a screenshot to '{c.Argument}'");
                     m_Stage = 1;
                     // A deferred capture is written when this frame has been drawn.
                     return m_Platform.Renderer is not IDeferredScreenshots && Written(c);
@@ -196,7 +208,7 @@ internal sealed class ScriptRunner : IWorldSystem
     private bool Written(ScriptCommand c)
     {
         if (m_Platform.Renderer is IDeferredScreenshots { LastScreenshotError: { } problem })
-            throw Error(c, problem);
+            throw Error(c, $"screenshot: {problem}");
         return true;
     }
 

@@ -123,6 +123,41 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_screenshot_gets_its_path_resolved_once_when_its_line_runs()
+    {
+        var renderer = new ShotRenderer(_ => null);
+        var run = new Rig("screenshot shots/a.png\nstate\nquit\n", renderer);
+        run.Play();
+        Assert.False(run.Runner.Failed, string.Join("\n", run.ErrorLines));
+        Assert.Equal([Path.GetFullPath("shots/a.png")], renderer.Paths);
+        Assert.Single(run.StateLines);
+    }
+
+    [Theory]
+    // The working directory was deleted: resolving the path throws.
+    [InlineData("throw", "t.script:2: screenshot: Could not get the current working directory")]
+    // The renderer refuses and says why.
+    [InlineData("refuse", "t.script:2: screenshot: no frame to read")]
+    // The capture was taken but the file could not be written.
+    [InlineData("unwritten", "t.script:2: screenshot: could not write /gone/a.png: No such directory")]
+    public void A_failed_screenshot_fails_its_line_once_with_the_reason(string failure, string expected)
+    {
+        var renderer = new ShotRenderer(_ => failure switch
+        {
+            "throw" => throw new FileNotFoundException("Could not get the current working directory"),
+            "refuse" => (false, "no frame to read"),
+            _ => (true, "could not write /gone/a.png: No such directory"),
+        });
+        var run = new Rig("state\nscreenshot a.png\nstate\n", renderer);
+        run.Play();
+        Assert.True(run.Runner.Failed);
+        Assert.True(run.Quit);
+        Assert.Equal(expected, Assert.Single(run.ErrorLines));
+        Assert.Single(renderer.Paths);
+        Assert.Single(run.StateLines);
+    }
+
+    [Fact]
     public void State_line_has_exactly_the_reported_fields_in_order()
     {
         var run = new Rig("state\n");
@@ -147,10 +182,11 @@ public class ScriptRunnerTests
         private readonly StringWriter m_Out = new();
         private readonly StringWriter m_Err = new();
 
-        public Rig(string script)
+        public Rig(string script, ShotRenderer? window = null)
         {
-            var platform = new NullBackend();
-            var input = new InjectedInput(platform.Input) { HoldUntilSeen = true };
+            var backend = new NullBackend();
+            IPlatform platform = window is null ? backend : new WindowedPlatform(backend, window);
+            var input = new InjectedInput(backend.Input) { HoldUntilSeen = true };
             World = new World(platform: platform) { Input = input };
             var probeObject = new GameObject("Probe");
             Probe = probeObject.AddComponent<InputProbe>();
@@ -222,6 +258,47 @@ public class ScriptRunnerTests
                 };
             }
         }
+    }
+
+    /// <summary>The null device with a window: only screenshots do anything, as <see cref="ShotRenderer"/> says.</summary>
+    private sealed class WindowedPlatform(NullBackend backend, ShotRenderer renderer) : IPlatform
+    {
+        public bool Headless => false;
+        public IWindow Window => backend.Window;
+        public IRenderer Renderer => renderer;
+        public IAudio Audio => backend.Audio;
+        public IInput Input => backend.Input;
+        public void Dispose() => backend.Dispose();
+    }
+
+    /// <summary>Draws nothing; each screenshot asked for is recorded and answered by <c>outcome</c>: a null
+    /// outcome writes it, otherwise whether it was queued and the error the capture left.</summary>
+    public sealed class ShotRenderer(Func<string, (bool Queued, string Error)?> outcome) : IRenderer, IDeferredScreenshots
+    {
+        public List<string> Paths { get; } = new();
+        public int PendingScreenshots => 0;
+        public string? LastScreenshotError { get; private set; }
+
+        public bool SaveScreenshot(string path)
+        {
+            Paths.Add(path);
+            var result = outcome(path);
+            LastScreenshotError = result?.Error;
+            return result?.Queued ?? true;
+        }
+
+        public ITexture? LoadTexture(string fullPath) => null;
+        public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize) => null;
+        public void BeginFrame(Color clear) { }
+        public void EndFrame() { }
+        public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) { }
+        public void DrawRectangle(RectF rect, Color color) { }
+        public void DrawRectangleLines(RectF rect, float thickness, Color color) { }
+        public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) { }
+        public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) => new(0f, fontSize);
+        public void SetBlendMode(BlendMode mode) { }
+        public void BeginClip(RectF rect) { }
+        public void EndClip() { }
     }
 
     public sealed class InputProbe : Component
