@@ -40,9 +40,7 @@ public class BootRunTests
         Assert.Contains(run.StderrLines, l => l.StartsWith("kestrel: boot stopped: " + line, StringComparison.Ordinal));
 
         // A script that waits for the gacha screen fails, naming the phase it found, and the run exits non-zero.
-        var waiting = KestrelProcess.RunScript("waitfor selection
-quit
-", extraArgs: ["--content", content],
+        var waiting = KestrelProcess.RunScript("waitfor selection\nquit\n", extraArgs: ["--content", content],
             environment: BootContent.FreshConfig(out _));
         Assert.True(waiting.ExitCode != 0, waiting.ToString());
         Assert.Contains(waiting.StderrLines, l => l.Contains("(phase is 'error')"));
