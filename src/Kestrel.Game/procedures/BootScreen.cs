@@ -5,34 +5,35 @@ using Kestrel.Engine.UI;
 namespace Kestrel;
 
 /// <summary>
-/// The start-up scene's screen: the version, the loading bar with the asset being read, a notice the player
-/// should see once (settings reset, a bad dictionary) and the error panel when the boot stopped. The loading
-/// part goes away when the boot comes to rest; the notice stays <see cref="NoticeSeconds"/> longer. A language
+/// The start-up scene's screen: the version, the m_Loading bar with the asset being read, a m_Notice the player
+/// should see once (settings reset, a bad dictionary) and the error panel when the boot stopped. The m_Loading
+/// part goes away when the boot comes to rest; the m_Notice stays <see cref="NoticeSeconds"/> longer. A language
 /// without a dictionary (Korean, Traditional Chinese) reads the English texts built in here.
 /// </summary>
 public class BootScreen : Component
 {
     public const float NoticeSeconds = 8f;
 
-    public GameObject? loading;
-    public Image? progressFill;
-    public Text? progressLabel;
-    public Text? versionLabel;
-    public Text? splashVersionLabel;
-    public GameObject? notice;
-    public Text? noticeLabel;
-    public GameObject? errorPanel;
-    public Text? errorTitle;
-    public Text? errorMessage;
-    public Text? errorHint;
+    // The screen's parts, as the start-up scene gives them (set by name from the scene file).
+    [SceneField] private GameObject? m_Loading = null;
+    [SceneField] private Image? m_ProgressFill = null;
+    [SceneField] private Text? m_ProgressLabel = null;
+    [SceneField] private Text? m_VersionLabel = null;
+    [SceneField] private Text? m_SplashVersionLabel = null;
+    [SceneField] private GameObject? m_Notice = null;
+    [SceneField] private Text? m_NoticeLabel = null;
+    [SceneField] private GameObject? m_ErrorPanel = null;
+    [SceneField] private Text? m_ErrorTitle = null;
+    [SceneField] private Text? m_ErrorMessage = null;
+    [SceneField] private Text? m_ErrorHint = null;
 
     private (object? Procedure, int Loaded, int Notices, BootError? Error, int Strings)? m_ShownState;
     private float m_RestTime = -1f;
 
     protected override void Awake()
     {
-        errorPanel?.SetActive(false);
-        notice?.SetActive(false);
+        m_ErrorPanel?.SetActive(false);
+        m_Notice?.SetActive(false);
     }
 
     protected override void Update(FrameTime time)
@@ -50,12 +51,12 @@ public class BootScreen : Component
             Refresh(procedure, preload);
         }
 
-        if (m_RestTime >= 0f && notice is { ActiveSelf: true } && time.UnscaledTime - m_RestTime >= NoticeSeconds)
-            notice.SetActive(false);
+        if (m_RestTime >= 0f && m_Notice is { ActiveSelf: true } && time.UnscaledTime - m_RestTime >= NoticeSeconds)
+            m_Notice.SetActive(false);
         if (m_RestTime < 0f && procedure is nameof(ProcedureMenu) or nameof(ProcedureMain))
         {
             m_RestTime = time.UnscaledTime;
-            loading?.SetActive(false);
+            m_Loading?.SetActive(false);
         }
     }
 
@@ -63,22 +64,22 @@ public class BootScreen : Component
     {
         string? version = GameEntry.BuiltinData?.BuildInfo?.GameVersion;
         string versionText = version is null ? string.Empty : GameEntry.Format("Boot.Version", "Version {0}", version);
-        SetText(versionLabel, versionText);
-        SetText(splashVersionLabel, versionText);
+        SetText(m_VersionLabel, versionText);
+        SetText(m_SplashVersionLabel, versionText);
 
-        if (GameEntry.Notices.Count > 0 && notice is not null)
+        if (GameEntry.Notices.Count > 0 && m_Notice is not null)
         {
-            notice.SetActive(true);
-            SetText(noticeLabel, NoticeText());
+            m_Notice.SetActive(true);
+            SetText(m_NoticeLabel, NoticeText());
         }
 
         if (GameEntry.BootError is { } error)
         {
-            loading?.SetActive(false);
-            errorPanel?.SetActive(true);
-            SetText(errorTitle, GameEntry.Format("Boot.ErrorTitle", "Kestrel could not start"));
-            SetText(errorMessage, error.Line);
-            SetText(errorHint, GameEntry.Format("Boot.ErrorHint", "Fix the file named above and start the game again."));
+            m_Loading?.SetActive(false);
+            m_ErrorPanel?.SetActive(true);
+            SetText(m_ErrorTitle, GameEntry.Format("Boot.ErrorTitle", "Kestrel could not start"));
+            SetText(m_ErrorMessage, error.Line);
+            SetText(m_ErrorHint, GameEntry.Format("Boot.ErrorHint", "Fix the file named above and start the game again."));
             return;
         }
 
@@ -101,9 +102,9 @@ public class BootScreen : Component
             asset = null;
         }
 
-        if (progressFill is not null)
-            progressFill.FillAmount = progress;
-        SetText(progressLabel, asset is null ? string.Empty : GameEntry.Format("Boot.Loading", "Loading {0}…", ShortName(asset)));
+        if (m_ProgressFill is not null)
+            m_ProgressFill.FillAmount = progress;
+        SetText(m_ProgressLabel, asset is null ? string.Empty : GameEntry.Format("Boot.Loading", "Loading {0}…", ShortName(asset)));
     }
 
     private static string NoticeText()

@@ -73,7 +73,9 @@ public sealed class BootFlowTests
         var state = new BootStateSource();
         Assert.Equal("boot", state.CaptureState().Phase);
         boot.BootToMenu();
-        boot.Step(2);
+        // The screen reports selection once its controller has started and the splash no longer covers it.
+        boot.StepUntil(() => state.CaptureState().Phase == "selection");
+        Assert.True(boot.World.Clock.Time >= GameEntry.SplashFadeSeconds + GameEntry.SplashHoldSeconds);
         GameStateSnapshot snapshot = state.CaptureState();
         Assert.Equal((nameof(ProcedureMenu), "Lotte", "selection"), (snapshot.Procedure, snapshot.Scene, snapshot.Phase));
         Assert.Equal("gacha_theme", snapshot.Music);

@@ -69,6 +69,6 @@ public sealed class SoundSettingsTests
         Assert.Null(GameEntry.Sound.PlayMusic(99));
         Assert.Null(SoundExtension.MusicSerialId);
         Assert.Null(GameEntry.Sound.PlaySound(12345));
-        Assert.Null(GameEntry.Sound.PlayUISound(10000));
+        Assert.Null(GameEntry.Sound.PlayUISound(99999));
     }
 }
