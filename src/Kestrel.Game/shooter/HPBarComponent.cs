@@ -10,10 +10,14 @@ namespace Kestrel;
 /// </summary>
 public class HPBarComponent : Component
 {
-    /// <summary>The UI object bars are created under; none leaves the component idle.</summary>
-    public GameObject? m_HPBarInstanceRoot;
+    // Set by the scene: the UI object bars are created under (none leaves the component idle), and how many
+    // bar objects the pool keeps.
+    [SceneField] private GameObject? m_HPBarInstanceRoot = null;
+    [SceneField] private int m_InstancePoolCapacity = 16;
 
-    public int m_InstancePoolCapacity = 16;
+    public GameObject? InstanceRoot => m_HPBarInstanceRoot;
+
+    public int InstancePoolCapacity => m_InstancePoolCapacity;
 
     private readonly List<HPBarRecord> m_ActiveHPBarItems = new();
 
