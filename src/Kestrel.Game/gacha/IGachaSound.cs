@@ -1,3 +1,5 @@
+using Kestrel;
+
 /// <summary>
 /// The sound operations the gacha screen uses, by table id. The game plays them through the framework's sound
 /// manager; tests put a recorder here to see which sounds a sequence asked for.
@@ -13,6 +15,10 @@ public interface IGachaSound
     int? PlaySound(int soundId);
 
     void StopSound(int serialId);
+
+    /// <summary>Plays a row of the UISound table through the framework's sound manager; null when the table or
+    /// the row is missing (the table arrives a few frames after the screen starts).</summary>
+    int? PlayUISound(int uiSoundId) => GameEntry.Sound is { } sound ? sound.PlayUISound(uiSoundId) : null;
 
     /// <summary>Id of the music playing, or null when none is.</summary>
     int? CurrentMusic { get; }

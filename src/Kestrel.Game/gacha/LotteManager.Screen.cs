@@ -73,6 +73,7 @@ public partial class LotteManager
         Sound?.PlayMusic(SceneMusicId, SceneMusicVolume);
         panelBg = GameObject.Find("EffectBg");
         LoadFont();
+        LoadUISoundTable();
         if (Banner is not null)
             BannerStartPos = Banner.Position;
     }
@@ -90,6 +91,7 @@ public partial class LotteManager
             if (pickUp?.GameObject.GetComponent<Button>() is { } button)
                 selectionControls.Add(button);
         }
+        BindClickSounds();
         EnterPhase(GachaPhase.Selection);
     }
 
@@ -109,6 +111,7 @@ public partial class LotteManager
 
     protected override void Update(FrameTime time)
     {
+        UpdateHoverSounds();
         // Key edges belong to the first step after a poll, so catch-up steps do not act twice.
         if (World is not { InputFresh: true, Input: { } input })
             return;

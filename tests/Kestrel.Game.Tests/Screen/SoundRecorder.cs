@@ -5,6 +5,7 @@ public sealed class SoundRecorder : IGachaSound
 {
     private readonly Func<float> m_Now;
     private int m_NextSerial;
+    private int m_NextUISerial;
 
     public SoundRecorder(Func<float> now)
     {
@@ -35,6 +36,15 @@ public sealed class SoundRecorder : IGachaSound
         Calls.Add((m_Now(), "sound", soundId));
         return ++m_NextSerial;
     }
+
+    public int? PlayUISound(int uiSoundId)
+    {
+        Calls.Add((m_Now(), "ui", uiSoundId));
+        // Their own range, so the serial of the n-th music or sound stays n.
+        return 1_000_000 + ++m_NextUISerial;
+    }
+
+    public IEnumerable<int> UISoundsPlayed => Calls.Where(c => c.What == "ui").Select(c => c.Id);
 
     public void StopSound(int serialId) => Calls.Add((m_Now(), "stopSound", serialId));
 }

@@ -1,0 +1,73 @@
+using Kestrel.Engine;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.UI;
+using Kestrel.Game.Tests.Boot;
+using Kestrel.Game.Tests.Support;
+
+namespace Kestrel.Game.Tests.Screen;
+
+[Collection(GachaGlobals.Name)]
+public class UISoundTests
+{
+    private static void Hover(Button button) => button.OnPointerEnter(default);
+
+    [Fact]
+    public void Every_press_of_the_screen_clicks_once_and_only_the_draw_buttons_hover()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(6), ScreenWorld.SampleTables());
+        int Clicks() => screen.Sound.UISoundsPlayed.Count(id => id == LotteManager.ClickUISoundId);
+        void PressAndHearClick(string path)
+        {
+            int before = Clicks();
+            screen.Press(path);
+            screen.Step();
+            Assert.True(Clicks() == before + 1, $"{path}: {Clicks() - before} clicks");
+        }
+
+        foreach (var path in new[] { "Header/CurrencyBox/TopUpButton", "OddsButton", "OddsPanel/Close", "HistoryButton", "HistoryPanel/Close", "PickUpBtnParent/PickUpBtn1" })
+            PressAndHearClick(path);
+        Assert.DoesNotContain(LotteManager.HoverUISoundId, screen.Sound.UISoundsPlayed);
+
+        Hover(screen.Get<Button>("OddsButton"));
+        screen.Step();
+        Assert.DoesNotContain(LotteManager.HoverUISoundId, screen.Sound.UISoundsPlayed);
+        Hover(screen.Get<Button>("DrawTenButton"));
+        screen.Step(3);
+        Assert.Single(screen.Sound.UISoundsPlayed, id => id == LotteManager.HoverUISoundId);
+
+        PressAndHearClick("DrawOneButton");
+        screen.RunFor(1.5f);
+        PressAndHearClick("SkipButton");
+        // A draw button that takes no press (the reveal is on) neither clicks nor hovers.
+        int clicks = Clicks();
+        screen.Press("DrawTenButton");
+        Hover(screen.Get<Button>("DrawOneButton"));
+        screen.Step();
+        Assert.Equal(clicks, Clicks());
+        Assert.Single(screen.Sound.UISoundsPlayed, id => id == LotteManager.HoverUISoundId);
+        screen.RunFor(0.6f);
+        PressAndHearClick("ResultPage/ResultCloseButton");
+        Assert.Empty(screen.Errors);
+    }
+
+    [Fact]
+    public void In_the_game_the_screen_loads_the_UISound_table_itself_and_plays_its_rows_through_the_sound_manager()
+    {
+        using var boot = new BootWorld();
+        boot.BootToMenu();
+        Assert.DoesNotContain("UISound", ProcedurePreload.DataTableNames);
+        boot.StepUntil(() => Global.instance.DataTables.GetDataTable<DRUISound>()?.GetDataRow(LotteManager.ClickUISoundId) is not null);
+        var manager = LotteManager.Current!;
+        NullAudio audio = boot.Backend.Audio;
+        AudioCall? Played(string clip) => audio.Calls.LastOrDefault(c => c is { Kind: AudioCallKind.Play, ClipPath: { } path } && path.EndsWith(clip, StringComparison.Ordinal));
+
+        Hover(manager.drawTenButton!);
+        boot.StepUntil(() => Played("ui_hover.wav") is not null);
+        manager.drawOneButton!.Click();
+        boot.StepUntil(() => Played("ui_click.wav") is not null);
+
+        // The rows' volumes: the hover plays at 0.6 of the click's.
+        Assert.Equal(0.6f * Played("ui_click.wav")!.Volume, Played("ui_hover.wav")!.Volume, 3);
+        Assert.Equal("drawAnimation", GachaStateSource.PhaseName(manager.Phase));
+    }
+}
