@@ -1,4 +1,5 @@
 using Kestrel.Engine;
+using Kestrel.Engine.UI;
 using Kestrel.Game.Tests.Support;
 using static Kestrel.Game.Tests.Gacha.GachaTables;
 
@@ -104,5 +105,48 @@ public class OddsAndPityTests
         Assert.Equal(screen.Manager.lotteItemsIds[0], history.Entries[^1].ItemId);
         Assert.All(history.Entries, e => Assert.Equal("Tidal Reverie", e.BannerName));
         Assert.Equal(2, history.Entries[^1].DrawNumber);
+    }
+
+    [Fact]
+    public void The_history_panel_lists_every_item_newest_first_and_the_wheel_reaches_the_first()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(4), ScreenWorld.SampleTables());
+        screen.RunFor(0.5f);
+        for (int draw = 0; draw < 7; draw++)
+        {
+            screen.Press("DrawTenButton");
+            screen.RunFor(1.5f);
+            screen.Press("SkipButton");
+            screen.RunFor(0.6f);
+            screen.Press("ResultPage/ResultCloseButton");
+        }
+        var history = screen.Manager.History.Entries;
+        Assert.Equal(70, history.Count);
+        screen.Press("HistoryButton");
+        screen.Step();
+        var panel = screen.Get<UIHistoryPanel>("HistoryPanel");
+        var list = screen.Get<ScrollList>("HistoryPanel/Lines");
+        var shown = panel.lineLabels.Where(l => l.GameObject.ActiveSelf).ToList();
+        Assert.Equal(70, shown.Count);
+        Assert.Contains(history[^1].ItemName, shown[0].Value);
+        Assert.StartsWith("Draw 7 ", shown[0].Value);
+        Assert.Contains(history[0].ItemName, shown[^1].Value);
+        Assert.Matches(@"^Draw 1 .* pull 1 ", shown[^1].Value);
+
+        Assert.True(UIQuery.TryGetScreenRect(list.GameObject, out var view));
+        bool InView(Text line) => UIQuery.TryGetScreenRect(line.GameObject, out var r) && r.Y >= view.Y - 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
+        Assert.True(InView(shown[0]));
+        Assert.False(InView(shown[^1]));
+
+        // The wheel over the list, notch by notch, as the pointer sends it.
+        var over = new PointerEvent(view.Center, view.Center, default, -1f, null);
+        for (int notch = 0; notch < 100 && !InView(shown[^1]); notch++)
+        {
+            Assert.Same(list.GameObject, UIQuery.HitAt(screen.World, view.Center));
+            list.OnScroll(over);
+            screen.Step();
+        }
+        Assert.True(InView(shown[^1]), "the oldest entry cannot be scrolled into view");
+        Assert.False(InView(shown[0]));
     }
 }
