@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Kestrel;
 
 /// <summary>
@@ -17,6 +16,9 @@ public sealed class BannerOdds
         Items = items;
         Rules = rules;
     }
+
+    // Far below the panel's three decimals of a percent, far above the noise of a few float products.
+    private const int SortDigits = 12;
 
     public DRlotte Banner { get; }
 
@@ -49,7 +51,8 @@ public sealed class BannerOdds
                     row?.Itemlevel ?? 0, row?.Prop ?? 0, kv.Value);
             })
             .OrderByDescending(i => i.Level)
-            .ThenByDescending(i => i.Chance)
+            // Equal weights reach equal chances by different float paths: compare them rounded, ties by id.
+            .ThenByDescending(i => Math.Round(i.Chance, SortDigits))
             .ThenBy(i => i.ItemId)
             .ToList();
         return new BannerOdds(banner, items, DescribeRules(banner));
@@ -119,15 +122,14 @@ public sealed class BannerOdds
 
     public string Describe()
     {
-        var text = new StringBuilder();
-        foreach (int level in new[] { 5, 4, 3 })
-            text.Append(Stars(level)).Append(": ").Append(Percent(LevelChance(level))).Append("   ");
-        return text.ToString().TrimEnd();
+        var parts = new[] { 5, 4, 3 }.Select(level =>
+            ScreenText.Format("Lotte.Odds.LevelChance", "{0}: {1}", Stars(level), Percent(LevelChance(level))));
+        return string.Join(ScreenText.Get("Lotte.Odds.LevelSeparator", "   "), parts);
     }
 
     public static string Stars(int level) => ScreenText.Format("Lotte.Odds.Stars", "{0}-star", level);
 
     private static DRitem? ItemRow(int id) => Global.instance.DataTables.GetDataTable<DRitem>()?.GetDataRow(id);
 
-    private static string ItemName(int id) => ItemRow(id)?.Name.Trim() ?? "item " + id.ToString(CultureInfo.InvariantCulture);
+    private static string ItemName(int id) => ItemRow(id)?.Name.Trim() ?? ScreenText.Format("Lotte.Odds.UnknownItem", "item {0}", id);
 }

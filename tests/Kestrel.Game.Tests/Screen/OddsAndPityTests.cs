@@ -1,4 +1,5 @@
 using Kestrel.Engine;
+using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
 using Kestrel.Game.Tests.Support;
 using static Kestrel.Game.Tests.Gacha.GachaTables;
@@ -148,5 +149,55 @@ public class OddsAndPityTests
         }
         Assert.True(InView(shown[^1]), "the oldest entry cannot be scrolled into view");
         Assert.False(InView(shown[0]));
+    }
+
+    /// <summary>A banner whose four-star group holds <paramref name="fours"/> items of equal weight (ids 100 up).</summary>
+    private static (string, string)[] ManyFourStars(int fours)
+    {
+        var items = "\t1\tFeatured\t5\t0\t0\t0\t5\t1\n\t5\tThree\t6\t0\t0\t0\t3\t3\n"
+            + string.Concat(Enumerable.Range(100, fours).Select(id => $"\t{id}\tFour{id}\t{(id % 2 == 0 ? 5 : 6)}\t0\t0\t0\t4\t{id % 7 + 1}\n"));
+        var groups = "\t10\tfive\t1\t1\t0\n\t30\tthree\t5\t1\t0\n"
+            + $"\t20\tfour\t{string.Join(";", Enumerable.Range(100, fours))}\t{string.Join(";", Enumerable.Repeat(3, fours))}\t0\n";
+        var music = File.ReadAllText(Path.Combine(RepoPaths.DataTables, "Music.txt"));
+        return new[] { ("item", items), ("itemgroup", groups), ("lotte", Banner(weights: "6;51;943")), ("Music", music) };
+    }
+
+    [Theory]
+    [InlineData(18)]
+    [InlineData(30)]
+    public void Equal_chances_list_in_id_order_and_every_line_fits_the_panel_or_scrolls_into_view(int fours)
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(2), ManyFourStars(fours));
+        var odds = BannerOdds.For(Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!);
+        var four = odds.Items.Where(i => i.Level == 4).ToList();
+        Assert.Equal(Enumerable.Range(100, fours), four.Select(i => i.ItemId));
+        Assert.Equal(0.051, four.Sum(i => i.Chance), 9);
+
+        screen.Press("OddsButton");
+        screen.Step();
+        Assert.True(UIQuery.TryGetScreenRect(screen.Find("OddsPanel/Frame"), out var frame));
+        var column = screen.Get<ScrollList>("OddsPanel/Col4");
+        Assert.True(UIQuery.TryGetScreenRect(column.GameObject, out var view));
+        // The column stays inside the frame's rim with room to spare.
+        Assert.InRange(view.Y + view.Height, frame.Y, frame.Y + frame.Height - 56f);
+        var lines = column.Content!.Children.Where(l => l.ActiveSelf).ToList();
+        Assert.Equal(fours, lines.Count);
+        bool InView(GameObject line) => UIQuery.TryGetScreenRect(line, out var r) && r.Y >= view.Y - 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
+        Assert.True(InView(lines[0]));
+        if (fours <= 18)
+        {
+            Assert.All(lines, l => Assert.True(InView(l), l.Name + " lies outside its column"));
+            Assert.Equal(0f, column.MaxScroll);
+        }
+        else
+        {
+            Assert.False(InView(lines[^1]));
+            for (int notch = 0; notch < 50 && !InView(lines[^1]); notch++)
+            {
+                column.OnScroll(new PointerEvent(view.Center, view.Center, default, -1f, null));
+                screen.Step();
+            }
+            Assert.True(InView(lines[^1]), "the last four-star line cannot be scrolled into view");
+        }
     }
 }
