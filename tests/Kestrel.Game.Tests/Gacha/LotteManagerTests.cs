@@ -71,10 +71,41 @@ public class LotteManagerTests
     {
         using var scope = new GachaScope(new SystemUniformRandom(4), With(ThreeBanners));
         LotteManager manager = FreshManager(3);
+        var label = new GameObject("RoughLabel").AddComponent<Kestrel.Engine.UI.Text>();
+        label.Value = "3 as configured";
+        manager.roughTMP = label;
         Assert.False(manager.SetRoughNum(-5));
         Assert.Equal(3, manager.roughNum);
+        Assert.Equal("3 as configured", label.Value);
         Assert.True(manager.SetRoughNum(-3));
         Assert.Equal(0, manager.roughNum);
+        Assert.Equal("0", label.Value);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void Without_a_class_five_five_star_no_draw_is_five_star_and_no_guarantee_engages(int seed)
+    {
+        // Both five-stars are weapons here; the banners' floors fire often.
+        string items = Items.Replace("\t1\tFeatured\t5\t", "\t1\tFeatured\t6\t").Replace("\t2\tOther\t5\t", "\t2\tOther\t6\t");
+        const string banners =
+            "\t1\tA\t10;20;30\t1;1;1\t10\t1\t3\t10\t5\t1\t0\n" +
+            "\t2\tB\t10;20;30\t5;1;1\t20\t2\t2\t10\t4\t2\t0\n";
+        using var scope = new GachaScope(new SystemUniformRandom(seed), new[] { ("item", items), ("itemgroup", Groups), ("lotte", banners) });
+        LotteManager manager = FreshManager(100_000);
+        Assert.Empty(manager.fiveStarItems);
+        bool sawFiveStarLevel = false;
+        for (int draw = 0; draw < 400; draw++)
+        {
+            manager.SetLotteIndex(draw % 2);
+            manager.RandomLotteItemByNum(draw % 3 == 0 ? 1 : 10);
+            Assert.False(manager.hasFiveStar);
+            Assert.All(manager.lotteDatas, banner => Assert.False(banner.isKing));
+            sawFiveStarLevel |= manager.result.Any(r => r.table!.Itemlevel == 5);
+        }
+        Assert.True(sawFiveStarLevel, "the draws never met a five-star item, so the check proved nothing");
     }
 
     [Fact]
