@@ -75,6 +75,7 @@ public partial class LotteManager
                 rect.Width = WeaponDetailSize;
                 rect.Height = WeaponDetailSize;
             }
+            detail.GetComponent<UIDetailLook>()?.Refresh();
         }
     }
 

@@ -53,6 +53,31 @@ public class ResultPageTests
     }
 
     [Fact]
+    public void A_square_weapon_detail_layer_keeps_the_card_look_at_the_card_size_and_adds_only_a_halo()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
+        var manager = screen.Manager;
+        manager.result = Items(3001, 2001, 3201, 3202, 3203, 3204, 3205, 3206, 3207, 3208);
+        screen.Find("ResultPage").SetActive(true);
+        manager.OnResultDetails(10);
+        screen.Step();
+        foreach (int i in new[] { 0, 1 })
+        {
+            var cell = Cell(screen, i);
+            Assert.True(UIQuery.TryGetScreenRect(cell, out var card));
+            // The rim, sheen and name band stay sized and placed like the card, whatever the layer's size.
+            var look = cell.GetChild(0).GetComponentsInChildren<Image>(true).Where(img => img.Sprite?.Path == "Sprites/Lotte/UI/CellDetail").ToList();
+            Assert.Single(look);
+            Assert.True(UIQuery.TryGetScreenRect(look[0].GameObject, out var drawn));
+            Assert.Equal((card.X, card.Y, card.Width, card.Height), (drawn.X, drawn.Y, drawn.Width, drawn.Height));
+            Assert.NotSame(cell.GetChild(0), look[0].GameObject);
+        }
+        // The resized layer's own picture: a halo on the weapon's square, nothing on a character's card.
+        Assert.True(Cell(screen, 0).GetChild(0).GetComponent<Image>()!.Color.A > 0.1f);
+        Assert.Equal(0f, Cell(screen, 1).GetChild(0).GetComponent<Image>()!.Color.A);
+    }
+
+    [Fact]
     public void The_details_come_on_by_themselves_once_the_page_has_opened_and_esc_closes_it()
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(5), ScreenWorld.SampleTables());
