@@ -35,6 +35,14 @@ public sealed class Image : Graphic
     /// <summary>Draw a rectangle of <see cref="Graphic.Color"/> when there is no sprite.</summary>
     public bool FillWhenEmpty { get; set; }
 
+    /// <summary>
+    /// Draw the picture over the whole window, not only the rectangle: scaled up uniformly about the rectangle's
+    /// centre until it covers both (what overflows is cropped), so a full-canvas backdrop also fills the bars of a
+    /// window of another shape; a fill panel (no sprite) fills the whole window. Drawing only: presses still hit the
+    /// rectangle. Nine-slicing and FillAmount do not apply.
+    /// </summary>
+    public bool CoverWindow { get; set; }
+
     /// <summary>0..1: how much of the picture shows, from the left (health and progress bars).</summary>
     public float FillAmount { get; set; } = 1f;
 
@@ -80,13 +88,20 @@ public sealed class Image : Graphic
             return;
         if (Sprite is not { } sprite)
         {
-            if (FillWhenEmpty)
+            if (FillWhenEmpty && CoverWindow)
+                context.FillRect(Union(rect, WindowInLocal(context)), color, Blend);
+            else if (FillWhenEmpty)
                 context.FillRect(rect with { Width = rect.Width * fill }, color, Blend);
             return;
         }
         if (sprite.Texture is null)
             return;
         var source = sprite.Source;
+        if (CoverWindow && source.Width > 0f && source.Height > 0f)
+        {
+            context.DrawTexture(sprite.Texture, source, CoverRect(rect, WindowInLocal(context), source.Width / source.Height), color, Blend, context.Transform);
+            return;
+        }
         if (PreserveAspect && source.Width > 0f && source.Height > 0f)
             rect = FitAspect(rect, source.Width / source.Height);
         if (fill < 1f)
@@ -98,6 +113,35 @@ public sealed class Image : Graphic
             DrawSliced(context, sprite, source, rect, color);
         else
             context.DrawTexture(sprite.Texture, source, rect, color, Blend, context.Transform);
+    }
+
+    /// <summary>The window's area in the current object's local space (its bounds, when rotated).</summary>
+    private static RectF WindowInLocal(UIDrawContext context)
+    {
+        if (!System.Numerics.Matrix3x2.Invert(context.WindowTransform, out var toLocal))
+            return default;
+        var screen = context.World.ScreenSize;
+        return UITree.Bounds(new RectF(0f, 0f, screen.X, screen.Y), toLocal);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
+    }
+
+    /// <summary>The smallest rectangle of the given aspect, centred on <paramref name="rect"/>, that covers both it
+    /// and <paramref name="window"/>.</summary>
+    internal static RectF CoverRect(RectF rect, RectF window, float aspect)
+    {
+        var c = new System.Numerics.Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        float halfW = MathF.Max(rect.Width / 2f, MathF.Max(c.X - window.X, window.Right - c.X));
+        float halfH = MathF.Max(rect.Height / 2f, MathF.Max(c.Y - window.Y, window.Bottom - c.Y));
+        if (halfW / halfH > aspect)
+            halfH = halfW / aspect;
+        else
+            halfW = halfH * aspect;
+        return new RectF(c.X - halfW, c.Y - halfH, halfW * 2f, halfH * 2f);
     }
 
     internal static RectF FitAspect(RectF rect, float aspect)

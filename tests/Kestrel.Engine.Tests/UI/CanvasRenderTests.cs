@@ -27,6 +27,44 @@ public class CanvasRenderTests
         Assert.Equal(1080f * scale, call.Dest.Height, 1);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1350)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void A_window_covering_backdrop_fills_the_whole_window_keeping_its_aspect_while_presses_stay_on_the_canvas(int w, int h)
+    {
+        var ui = new UIWorld(w, h);
+        var bg = ui.Rect("Bg", Vector2.Zero, Vector2.Zero);
+        bg.GetComponent<UIRect>()!.StretchToParent();
+        var image = bg.GetComponent<Image>()!;
+        image.Sprite = UIWorld.Sprite(160, 90);
+        image.CoverWindow = true;
+
+        var call = Assert.Single(ui.Render());
+        Assert.True(call.Dest.X <= 0.01f && call.Dest.Y <= 0.01f && call.Dest.Right >= w - 0.01f && call.Dest.Bottom >= h - 0.01f,
+            $"{call.Dest} leaves part of the {w} x {h} window bare");
+        Assert.Equal(160f / 90f, call.Dest.Width / call.Dest.Height, 3);
+        // The smallest cover: it touches the window on one axis, and never shrinks below the viewport.
+        var vp = ui.Canvas.Fit.Viewport;
+        Assert.True(MathF.Abs(call.Dest.Width - MathF.Max(w, vp.Width)) < 0.5f || MathF.Abs(call.Dest.Height - MathF.Max(h, vp.Height)) < 0.5f, $"{call.Dest}");
+        Assert.Equal(vp.X + vp.Width / 2f, call.Dest.X + call.Dest.Width / 2f, 1);
+        Assert.Equal(vp.Y + vp.Height / 2f, call.Dest.Y + call.Dest.Height / 2f, 1);
+
+        // A press in a bar outside the canvas hits nothing; inside it hits the backdrop.
+        Assert.Same(bg, UIQuery.HitAt(ui.World, new Vector2(vp.X + vp.Width / 2f, vp.Y + vp.Height / 2f)));
+        if (vp.Y > 1f)
+            Assert.Null(UIQuery.HitAt(ui.World, new Vector2(w / 2f, vp.Y / 2f)));
+        if (vp.X > 1f)
+            Assert.Null(UIQuery.HitAt(ui.World, new Vector2(vp.X / 2f, h / 2f)));
+
+        // A fill panel (a dim, a flash) covers the window exactly.
+        image.Sprite = null;
+        image.FillWhenEmpty = true;
+        var fill = Assert.Single(ui.Render());
+        Assert.Equal(("rect", 0f, 0f, (float)w, (float)h), (fill.Kind, fill.Dest.X, fill.Dest.Y, fill.Dest.Width, fill.Dest.Height));
+    }
+
     [Fact]
     public void Draws_depth_first_in_child_order_with_group_alpha_multiplied()
     {
