@@ -12,7 +12,8 @@ namespace Kestrel.App;
 /// <summary>
 /// One executable for everything: `Kestrel TOOL args...` runs a tool, anything else runs the game (in a
 /// window, or headless with the null device), optionally driven by a script.
-/// Exit codes: 0 done, 1 a script failed, 2 bad command line or the game could not start.
+/// Exit codes: 0 done, 1 a script failed, 2 bad command line or the game could not start, 3 the game stopped on
+/// an error screen (a broken table, config or scene met during the boot).
 /// KESTREL_DEBUG=1 adds the stack trace to a start-up failure's one-line message.
 /// </summary>
 public static class Program
@@ -130,10 +131,14 @@ public static class Program
             }
 
             host.Run();
+            // A run that ended on the error screen did not do its job, even when its script only watched it.
+            bool endedOnError = !startFailed && startup.State?.CaptureState().Phase == "error";
             startup.Shutdown?.Invoke();
             if (startFailed)
                 return 2;
-            return runner?.Failed == true ? 1 : 0;
+            if (runner?.Failed == true)
+                return 1;
+            return endedOnError ? 3 : 0;
         }
     }
 

@@ -35,6 +35,8 @@ public class BootRunTests
 
         JsonElement state = Assert.Single(run.States);
         Assert.Equal("error", state.GetProperty("phase").GetString());
+        // The script itself succeeded, but the run ended on the error screen.
+        Assert.Equal(3, run.ExitCode);
         Assert.Equal("ProcedureError", state.GetProperty("procedure").GetString());
         string line = $"Assets/GameMain/DataTables/lotte.txt:{row + 1}: Tentime:";
         Assert.Contains(run.StderrLines, l => l.StartsWith("kestrel: boot stopped: " + line, StringComparison.Ordinal));

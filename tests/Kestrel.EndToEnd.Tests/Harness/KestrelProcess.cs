@@ -46,6 +46,8 @@ public static class KestrelProcess
         start.ArgumentList.Add(Executable);
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        // A run keeps its settings in its own folder, never the user's, unless the test chooses the folder.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         if (environment is not null)
             foreach (var (key, value) in environment)
             {
