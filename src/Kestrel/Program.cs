@@ -94,6 +94,7 @@ public static class Program
                 Path.Combine(options.ContentRoot, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
             var world = new World(resources: resources, platform: platform) { Input = input };
             var host = new GameHost(platform, world);
+            world.AddSystem(new InputSeenMarker(input));
             world.AddSystem(new FullscreenHotkey(platform.Window));
 
             var launch = new GameLaunchOptions

@@ -8,7 +8,8 @@ namespace Kestrel.Engine.Backend;
 /// then a release; a key is a press, then a release. Real input keeps working alongside: buttons and keys
 /// are combined, and the injected pointer position holds until the real pointer moves.
 /// With <see cref="HoldUntilSeen"/> a step stays in force over polls until <see cref="MarkSeen"/> says a world
-/// step saw it: a frame that polls but runs no step (the host's accumulator was short) then loses nothing.
+/// step saw it, and the device's own press and release edges are gathered the same way: a frame that polls but
+/// runs no step (the host's accumulator was short) then loses no click or key of the player's either.
 /// </summary>
 public sealed class InjectedInput : IInput
 {
@@ -20,6 +21,9 @@ public sealed class InjectedInput : IInput
     private Vector2 m_InnerPositionAtMove;
     private bool m_OverridePosition;
     private bool m_Down, m_Pressed, m_Released;
+    private static readonly Key[] s_AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private readonly HashSet<Key> m_DeviceKeysPressed = new();
+    private bool m_DevicePressed, m_DeviceReleased, m_DeviceSeen = true;
     private bool m_Applied;
     private bool m_Seen;
 
@@ -35,16 +39,21 @@ public sealed class InjectedInput : IInput
     public bool HoldUntilSeen { get; init; }
 
     /// <summary>A world step has read the input since the last poll.</summary>
-    public void MarkSeen() => m_Seen = true;
+    public void MarkSeen()
+    {
+        m_Seen = true;
+        m_DeviceSeen = true;
+    }
 
     public Vector2 PointerPosition => m_OverridePosition ? m_Position : m_Inner.PointerPosition;
     public bool PointerDown => m_Down || m_Inner.PointerDown;
-    public bool PointerPressed => m_Pressed || m_Inner.PointerPressed;
-    public bool PointerReleased => m_Released || m_Inner.PointerReleased;
+    public bool PointerPressed => m_Pressed || (HoldUntilSeen ? m_DevicePressed : m_Inner.PointerPressed);
+    public bool PointerReleased => m_Released || (HoldUntilSeen ? m_DeviceReleased : m_Inner.PointerReleased);
     public float WheelDelta => m_Inner.WheelDelta;
 
     public bool IsKeyDown(Key key) => m_KeysDown.Contains(key) || m_Inner.IsKeyDown(key);
-    public bool IsKeyPressed(Key key) => m_KeysPressed.Contains(key) || m_Inner.IsKeyPressed(key);
+    public bool IsKeyPressed(Key key) =>
+        m_KeysPressed.Contains(key) || (HoldUntilSeen ? m_DeviceKeysPressed.Contains(key) : m_Inner.IsKeyPressed(key));
 
     /// <summary>Queues a move to <paramref name="at"/>, a press there on the next frame and a release on the one after.</summary>
     public void QueueClick(Vector2 at)
@@ -64,6 +73,8 @@ public sealed class InjectedInput : IInput
     public void Poll()
     {
         m_Inner.Poll();
+        if (HoldUntilSeen)
+            GatherDeviceEdges();
         if (HoldUntilSeen && m_Applied && !m_Seen)
             return;
         m_Applied = false;
@@ -97,6 +108,24 @@ public sealed class InjectedInput : IInput
             case StepKind.KeyUp:
                 m_KeysDown.Remove(step.Key);
                 break;
+        }
+    }
+
+    /// <summary>Adds this poll's device edges to those no step has seen yet, or starts afresh once one has.</summary>
+    private void GatherDeviceEdges()
+    {
+        if (m_DeviceSeen)
+        {
+            m_DevicePressed = m_DeviceReleased = false;
+            m_DeviceKeysPressed.Clear();
+            m_DeviceSeen = false;
+        }
+        m_DevicePressed |= m_Inner.PointerPressed;
+        m_DeviceReleased |= m_Inner.PointerReleased;
+        foreach (var key in s_AllKeys)
+        {
+            if (m_Inner.IsKeyPressed(key))
+                m_DeviceKeysPressed.Add(key);
         }
     }
 
