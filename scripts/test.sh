@@ -26,32 +26,10 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 
-# The system's ALSA configuration with the default device replaced by the null device: audio opens
-# without a sound card and nothing is heard. The list form keeps every other ALSA definition intact.
-alsa_conf="$PWD/scripts/asound-null.conf"
-for sys in /usr/share/alsa/alsa.conf /etc/alsa/alsa.conf; do
-  if [ -e "$sys" ]; then alsa_conf="$sys:$alsa_conf"; break; fi
-done
-export ALSA_CONFIG_PATH="$alsa_conf"
-
-xvfb_pid=""
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; }
-trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ] || ! xdpyinfo >/dev/null 2>&1; then
-  for n in $(seq 90 120); do
-    if [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; then continue; fi
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    break
-  done
-  if ! xdpyinfo >/dev/null 2>&1; then
-    echo "test.sh: could not start a virtual display" >&2
-    exit 1
-  fi
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
+. scripts/lib/display.sh
+trap '_stop_display; rm -f "${log:-}"' EXIT
+use_null_sound
+use_display 90 120
 
 dotnet build Kestrel.slnx -c Release -nologo -v q
 log="$(mktemp)"
@@ -62,5 +40,4 @@ set -e
 # One closing line for the whole run, summed over the test projects.
 sum() { grep -oE "$1: +[0-9]+" "$log" | awk '{ s += $2 } END { print s + 0 }'; }
 echo "tests: $(sum Passed) passed, $(sum Failed) failed, $(sum Skipped) skipped"
-rm -f "$log"
 exit "$status"

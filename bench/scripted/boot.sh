@@ -7,23 +7,11 @@ cd "$(dirname "$0")/../.."
 repo="$PWD"
 runs="${RUNS:-5}"
 
-xvfb_pid=""
 work="$(mktemp -d)"
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
-trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ] || ! xdpyinfo >/dev/null 2>&1; then
-  command -v Xvfb >/dev/null 2>&1 || { echo "boot.sh: needs Xvfb (scripts/test.sh installs it)" >&2; exit 1; }
-  for n in $(seq 151 180); do
-    if [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; then continue; fi
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    break
-  done
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
-[ -f "$repo/scripts/asound-null.conf" ] && export ALSA_CONFIG_PATH="$repo/scripts/asound-null.conf"
+. scripts/lib/display.sh
+trap '_stop_display; rm -rf "$work"' EXIT
+use_null_sound
+use_display 151 180
 # Settings of the benchmark's own, so a run never reads or writes the user's.
 export XDG_CONFIG_HOME="$work/config"
 

@@ -6,22 +6,10 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 repo="$PWD"
 
-xvfb_pid=""
 work="$(mktemp -d)"
-cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
-trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ] || ! xdpyinfo >/dev/null 2>&1; then
-  command -v Xvfb >/dev/null 2>&1 || { echo "run.sh: needs Xvfb (scripts/test.sh installs it)" >&2; exit 1; }
-  for n in $(seq 121 150); do
-    if [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; then continue; fi
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
-    break
-  done
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
+. scripts/lib/display.sh
+trap '_stop_display; rm -rf "$work"' EXIT
+use_display 121 150
 
 dotnet build bench/scripted/FrameBench -c Release -nologo -v q >/dev/null
 dotnet build src/Kestrel -c Release -nologo -v q >/dev/null
