@@ -11,7 +11,6 @@ public class GachaScreenRunTests
 {
     private const string Script = """
         waitfor selection
-        wait 3
         screenshot shots/selection.png
         state
         click DrawTenButton
@@ -25,7 +24,6 @@ public class GachaScreenRunTests
         state
         click ResultCloseButton
         waitfor selection
-        wait 0.5
         click DrawOneButton
         wait 2
         click SkipButton
