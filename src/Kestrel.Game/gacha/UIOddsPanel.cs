@@ -26,6 +26,9 @@ public class UIOddsPanel : Component
 
     public float minLineHeight = 22f;
 
+    /// <summary>At most this many lines side by side in one column before the lines shrink.</summary>
+    public int maxSubColumns = 2;
+
     // Font size per design pixel of line height.
     private const float FontPerLine = 0.8f;
 
@@ -68,39 +71,58 @@ public class UIOddsPanel : Component
             var items = odds.Items.Where(i => i.Level == levels[c]).ToList();
             var list = columns[c].GetComponent<ScrollList>();
             var parent = list?.Content ?? columns[c];
-            float height = LineHeightFor(list, items.Count);
-            int row = 0;
-            foreach (var item in items)
+            var (subColumns, rows, height) = LayoutFor(list, items.Count);
+            float width = list is null ? 0f : list.ViewRect.Width / subColumns;
+            for (int n = 0; n < items.Count; n++)
             {
+                var item = items[n];
                 var line = World.Instantiate(lineTemplate, parent);
                 line.Name = "OddsLine" + item.ItemId;
                 line.SetActive(true);
-                line.LocalPosition = new Vector3(0f, row * height, 0f);
-                if (line.GetComponent<UIRect>() is { } rect)
-                    rect.Size = new Vector2(rect.Size.X, height);
+                var rect = line.GetComponent<UIRect>();
+                if (rect is not null)
+                    rect.Size = new Vector2(list is null ? rect.Size.X : width, height);
+                // Down the first column, then the next: reading order stays highest chance first.
+                int sub = n / rows, row = n % rows;
+                var pivot = rect?.Pivot ?? Vector2.Zero;
+                line.LocalPosition = list is null
+                    ? new Vector3(0f, row * height, 0f)
+                    : new Vector3((sub + pivot.X) * width, (row + pivot.Y) * height, 0f);
                 if (line.GetComponent<Text>() is { } text)
                 {
                     text.Value = item.Name + "  " + BannerOdds.Percent(item.Chance);
                     text.FontSize = MathF.Min(text.FontSize, MathF.Round(height * FontPerLine));
                 }
                 m_Lines.Add(line);
-                row++;
             }
             if (list is not null)
             {
-                list.LayoutChildren();
+                // The lines are placed here; the list only clips and scrolls them.
+                list.AutoLayout = false;
+                if (list.Content?.GetComponent<UIRect>() is { } contentRect)
+                {
+                    contentRect.Stretch = false;
+                    contentRect.Pivot = Vector2.Zero;
+                    contentRect.Size = new Vector2(list.ViewRect.Width, rows * height);
+                }
                 list.ScrollPosition = 0f;
             }
         }
     }
 
-    /// <summary>The configured height while the lines fit the column's view, else as small as needed down to the
-    /// smallest readable height.</summary>
-    private float LineHeightFor(ScrollList? list, int count)
+    /// <summary>
+    /// How a column holds <paramref name="count"/> lines: at the configured height while they fit; else side by
+    /// side in up to <see cref="maxSubColumns"/> sub-columns, shrunk down to <see cref="minLineHeight"/>; what
+    /// still does not fit scrolls.
+    /// </summary>
+    private (int SubColumns, int Rows, float Height) LayoutFor(ScrollList? list, int count)
     {
         if (list is null || count == 0)
-            return lineHeight;
+            return (1, Math.Max(count, 1), lineHeight);
         float view = list.ViewRect.Height;
-        return Math.Clamp(MathF.Floor(view / count), minLineHeight, lineHeight);
+        int fit = Math.Max(1, (int)MathF.Floor(view / lineHeight));
+        int subColumns = Math.Clamp((count + fit - 1) / fit, 1, Math.Max(1, maxSubColumns));
+        int rows = (count + subColumns - 1) / subColumns;
+        return (subColumns, rows, Math.Clamp(MathF.Floor(view / rows), minLineHeight, lineHeight));
     }
 }

@@ -165,6 +165,7 @@ public class OddsAndPityTests
     [Theory]
     [InlineData(18)]
     [InlineData(30)]
+    [InlineData(60)]
     public void Equal_chances_list_in_id_order_and_every_line_fits_the_panel_or_scrolls_into_view(int fours)
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(2), ManyFourStars(fours));
@@ -184,7 +185,15 @@ public class OddsAndPityTests
         Assert.Equal(fours, lines.Count);
         bool InView(GameObject line) => UIQuery.TryGetScreenRect(line, out var r) && r.Y >= view.Y - 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
         Assert.True(InView(lines[0]));
-        if (fours <= 18)
+        // Side by side within the column, never over each other or past its sides.
+        var rects = lines.Select(l => UIQuery.TryGetScreenRect(l, out var r) ? r : default).ToList();
+        Assert.All(rects, r => Assert.InRange(r.X, view.X - 0.5f, view.Right - r.Width + 0.5f));
+        for (int a = 0; a < rects.Count; a++)
+            for (int b = a + 1; b < rects.Count; b++)
+                Assert.False(rects[a].X < rects[b].Right - 0.5f && rects[b].X < rects[a].Right - 0.5f && rects[a].Y < rects[b].Bottom - 0.5f && rects[b].Y < rects[a].Bottom - 0.5f,
+                    $"{lines[a].Name} overlaps {lines[b].Name}");
+        Assert.All(lines, l => Assert.True(l.GetComponent<Text>()!.FontSize >= 17f, l.Name + " is too small to read"));
+        if (fours <= 30)
         {
             Assert.All(lines, l => Assert.True(InView(l), l.Name + " lies outside its column"));
             Assert.Equal(0f, column.MaxScroll);
