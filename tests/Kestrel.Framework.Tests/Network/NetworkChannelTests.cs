@@ -3,6 +3,8 @@ using System.Net.Sockets;
 using Kestrel.Framework.Network;
 using Kestrel.Framework.Tests.References;
 
+using Kestrel.Tests.Shared;
+
 namespace Kestrel.Framework.Tests.Network;
 
 [Collection(ReferencePoolCollection.Name)]

@@ -2,6 +2,8 @@ using System.Net;
 using Kestrel.Framework.Network;
 using Kestrel.Framework.Tests.References;
 
+using Kestrel.Tests.Shared;
+
 namespace Kestrel.Framework.Tests.Network;
 
 [Collection(ReferencePoolCollection.Name)]

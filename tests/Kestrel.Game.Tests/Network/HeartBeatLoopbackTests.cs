@@ -1,3 +1,5 @@
+using Kestrel.Tests.Shared;
+
 namespace Kestrel.Game.Tests.Network;
 
 [Collection(ReferencePoolCollection.Name)]

@@ -2,6 +2,8 @@ using Kestrel.Framework;
 using Kestrel.Framework.Network;
 using Xunit.Abstractions;
 
+using Kestrel.Tests.Shared;
+
 namespace Kestrel.Game.Tests.Network;
 
 [Collection(ReferencePoolCollection.Name)]

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Kestrel.Game.Tests.Network;
+namespace Kestrel.Tests.Shared;
 
 /// <summary>A listener on 127.0.0.1 whose accepted socket the test drives byte by byte.</summary>
 public sealed class LoopbackServer : IDisposable
