@@ -5,10 +5,11 @@ using Kestrel.Engine.UI;
 namespace Kestrel;
 
 /// <summary>
-/// The start-up scene's screen: the version, the m_Loading bar with the asset being read, a m_Notice the player
-/// should see once (settings reset, a bad dictionary) and the error panel when the boot stopped. The m_Loading
-/// part goes away when the boot comes to rest; the m_Notice stays <see cref="NoticeSeconds"/> longer. A language
-/// without a dictionary (Korean, Traditional Chinese) reads the English texts built in here.
+/// The start-up scene's screen: the version, the loading bar with the asset being read, a notice the player
+/// should see once (settings reset, a bad dictionary) and the error panel when the boot stopped. The loading
+/// part goes away when the boot has come to rest and the splash is gone; the notice stays
+/// <see cref="NoticeSeconds"/> longer. A language without a dictionary (Korean, Traditional Chinese) reads the
+/// English texts built in here.
 /// </summary>
 public class BootScreen : Component
 {
@@ -54,10 +55,12 @@ public class BootScreen : Component
         if (m_RestTime >= 0f && m_Notice is { ActiveSelf: true } && time.UnscaledTime - m_RestTime >= NoticeSeconds)
             m_Notice.SetActive(false);
         if (m_RestTime < 0f && procedure is nameof(ProcedureMenu) or nameof(ProcedureMain))
-        {
             m_RestTime = time.UnscaledTime;
-            m_Loading?.SetActive(false);
-        }
+        // The loading screen stays under the fading splash until the splash is gone, so the screen being built
+        // behind them never shows through the fade.
+        if (m_RestTime >= 0f && m_Loading is { ActiveSelf: true }
+            && time.Time >= GameEntry.SplashFadeSeconds + GameEntry.SplashHoldSeconds)
+            m_Loading.SetActive(false);
     }
 
     private void Refresh(string procedure, ProcedurePreload? preload)

@@ -39,7 +39,12 @@ public sealed class BootScreenTests
         Assert.Equal(version, boot.World.FindObject("BootCanvas/Overlay/Loading/VersionLabel")!.GetComponent<Text>()!.Value);
         boot.BootToMenu();
         boot.Step();
-        Assert.False(boot.World.FindObject("BootCanvas/Overlay/Loading", includeInactive: true)!.ActiveSelf);
+        // At rest the loading screen still lies under the fading splash, so nothing half-built shows through it;
+        // it goes with the splash.
+        var loadingScreen = boot.World.FindObject("BootCanvas/Overlay/Loading", includeInactive: true)!;
+        Assert.True(loadingScreen.ActiveSelf || boot.World.Clock.Time >= GameEntry.SplashFadeSeconds + GameEntry.SplashHoldSeconds);
+        boot.StepUntil(() => boot.World.Clock.Time >= GameEntry.SplashFadeSeconds + GameEntry.SplashHoldSeconds + 0.05f);
+        Assert.False(loadingScreen.ActiveSelf);
     }
 
     [Fact]
