@@ -176,13 +176,7 @@ public sealed class AnimatorController
                 }
             }
         }
-        float duration = last;
-        if (c.Optional("duration") is { } d)
-        {
-            duration = d.Number();
-            if (duration < 0f)
-                throw d.Error("cannot be negative");
-        }
+        float duration = KeyReader.Duration(c, last);
         return new AnimationClip { Name = name, Duration = duration, Loop = c.BoolOr("loop", false), Curves = curves };
     }
 }

@@ -6,6 +6,17 @@ namespace Kestrel.Engine.Animation;
 /// </summary>
 internal static class KeyReader
 {
+    /// <summary>An animation's length: its "duration" when given (never negative), else where its last key lies.</summary>
+    public static float Duration(JsonNode animation, float lastKey)
+    {
+        if (animation.Optional("duration") is not { } d)
+            return lastKey;
+        float duration = d.Number();
+        if (duration < 0f)
+            throw d.Error("cannot be negative");
+        return duration;
+    }
+
     public static Curve<float> FloatCurve(JsonNode node) => Curves.Float(Read(node, static n => n.Number()));
 
     public static Curve<Color> ColorCurve(JsonNode node) => Curves.Color(Read(node, static n => n.Color()));

@@ -160,13 +160,7 @@ public sealed class RigData
                 }
             }
         }
-        float duration = last;
-        if (node.Optional("duration") is { } d)
-        {
-            duration = d.Number();
-            if (duration < 0f)
-                throw d.Error("cannot be negative");
-        }
+        float duration = KeyReader.Duration(node, last);
         return new RigAnimation { Name = name, Duration = duration, Timelines = timelines, Tints = tints };
     }
 
