@@ -7,7 +7,8 @@ namespace Kestrel.Bench;
 /// <summary>
 /// The same 100 000-row item table read through the table manager from its text form and from its binary form.
 /// The table is made in memory at set-up; nothing is written to disk. <see cref="KeepRowsOnly"/> is the floor under
-/// both: the same number of rows and name strings, allocated and kept, with nothing read.
+/// both: the same number of rows and name strings, allocated and kept in blocks the way a table keeps its rows, with
+/// nothing read.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -59,14 +60,22 @@ public class TableReadBenchmarks
     [Benchmark]
     public int KeepRowsOnly()
     {
-        var rows = new List<DRitem>(Rows);
-        var names = new string[Rows];
+        // Blocks of 8192 references, as a table holds its rows: one array this large would sit in the large-object
+        // heap and keep the previous run's rows alive through every collection until a full one.
+        const int Block = 8192;
+        var rows = new List<DRitem[]>();
+        var names = new List<string[]>();
         for (int i = 0; i < Rows; i++)
         {
-            rows.Add(new DRitem());
-            names[i] = Encoding.Latin1.GetString(m_Binary, m_Names[i].Start, m_Names[i].Length);
+            if (i % Block == 0)
+            {
+                rows.Add(new DRitem[Block]);
+                names.Add(new string[Block]);
+            }
+            rows[^1][i % Block] = new DRitem();
+            names[^1][i % Block] = Encoding.Latin1.GetString(m_Binary, m_Names[i].Start, m_Names[i].Length);
         }
-        return rows.Count + names.Length;
+        return rows.Count + names.Count;
     }
 
     private int Read(byte[] data, string assetName)

@@ -7,7 +7,7 @@ namespace Kestrel.Framework.DataTable;
 public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataRowBase, new()
 {
     private readonly RowIdIndex m_ById = new();
-    private readonly List<T> m_Rows = new();
+    private readonly RowList<T> m_Rows = new();
 
     public DataTable(string? name = null) : base(name)
     {
@@ -56,7 +56,6 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
         // The rows go straight onto the end of the table's own list, typed, and come off again unless all of them
         // are kept: no second list of a large table is built and copied.
         int first = m_Rows.Count;
-        int capacity = m_Rows.Capacity;
         FrameworkException? refusal = null;
         bool kept = false;
         List<DataTableProblem> problems;
@@ -80,11 +79,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
         }
         finally
         {
-            if (!kept)
-            {
-                m_Rows.RemoveRange(first, m_Rows.Count - first);
-                if (m_Rows.Capacity > capacity) m_Rows.Capacity = capacity;   // give back the room made for them
-            }
+            if (!kept) m_Rows.Truncate(first);   // also gives back the blocks made for them
         }
         if (refusal is not null) return Refused(data, assetName, userData, refusal);
         return new DataTableReadResult(assetName, DataTableReader.IsBinaryAsset(assetName), new List<ParsedRow>(), problems);
@@ -92,7 +87,7 @@ public sealed class DataTable<T> : DataTableBase, IEnumerable<T> where T : DataR
 
     private FrameworkException DuplicateId(int id) => new($"Data table '{FullName}' already has a row with id '{id}'.");
 
-    public List<T>.Enumerator GetEnumerator() => m_Rows.GetEnumerator();
+    public RowList<T>.Enumerator GetEnumerator() => m_Rows.GetEnumerator();
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => m_Rows.GetEnumerator();
 

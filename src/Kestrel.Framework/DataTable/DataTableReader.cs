@@ -39,12 +39,12 @@ public static class DataTableReader
     /// the shared array pool, for the caller to return, and holds the ids of the rows added, in order.
     /// </summary>
     internal static List<DataTableProblem> ReadRowsOnly<T>(Func<T> createRow, byte[] data, string assetName, object? userData,
-        List<T> rows, out int[] ids) where T : DataRowBase
+        RowList<T> rows, out int[] ids) where T : DataRowBase
     {
         var problems = new List<DataTableProblem>();
         bool binary = IsBinaryAsset(assetName);
         int expected = binary ? CountRecords(data) : CountLineBreaks(data) + 1;
-        rows.EnsureCapacity(rows.Count + expected);
+        rows.Reserve(expected);
         var sink = new RowSink<T>(null, rows, ArrayPool<int>.Shared.Rent(expected));
         try
         {
@@ -64,7 +64,7 @@ public static class DataTableReader
     /// Where parsed rows go: with their lines for reports, or bare for a table along with their ids, taken while
     /// the row is at hand so the table need not walk its rows again to index them.
     /// </summary>
-    private sealed class RowSink<T>(List<ParsedRow>? withLines, List<T>? bare, int[] ids) where T : DataRowBase
+    private sealed class RowSink<T>(List<ParsedRow>? withLines, RowList<T>? bare, int[] ids) where T : DataRowBase
     {
         private int m_IdCount;
 
