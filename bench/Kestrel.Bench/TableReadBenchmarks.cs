@@ -60,9 +60,9 @@ public class TableReadBenchmarks
     [Benchmark]
     public int KeepRowsOnly()
     {
-        // Blocks of 8192 references, as a table holds its rows: one array this large would sit in the large-object
-        // heap and keep the previous run's rows alive through every collection until a full one.
-        const int Block = 8192;
+        // Blocks the size a table holds its rows in: one array this large would sit in the large-object heap and keep
+        // the previous run's rows alive through every collection until a full one.
+        const int Block = RowList<DRitem>.BlockSize;
         var rows = new List<DRitem[]>();
         var names = new List<string[]>();
         for (int i = 0; i < Rows; i++)

@@ -10,9 +10,13 @@ namespace Kestrel.Framework.DataTable;
 /// </summary>
 public sealed class RowList<T> : IReadOnlyList<T> where T : class
 {
-    // 8192 references are 64 KiB, under the 85 000-byte threshold of the large-object heap.
     private const int BlockShift = 13;
-    private const int BlockSize = 1 << BlockShift;
+
+    /// <summary>
+    /// Rows a full block holds: 8192 references are 64 KiB, under the 85 000-byte threshold of the large-object heap.
+    /// </summary>
+    public const int BlockSize = 1 << BlockShift;
+
     private const int BlockMask = BlockSize - 1;
 
     private readonly List<T[]> m_Blocks = new();
