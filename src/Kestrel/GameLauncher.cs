@@ -1,58 +1,31 @@
-using System.Reflection;
-using Kestrel.Engine.Launch;
+using Kestrel.App.Automation;
 using Kestrel.Engine.Scene;
 
 namespace Kestrel.App;
 
-/// <summary>
-/// Hands the world to the game. The game assembly offers one public <see cref="IGameEntry"/>; a build
-/// without one boots to a title screen so the window is never left black.
-/// </summary>
+/// <summary>Hands the world to the game with the command line's choices, or shows why it could not start.</summary>
 internal static class GameLauncher
 {
-    private const string GameAssembly = "Kestrel.Game";
-
-    public static GameStartup Start(World world, GameLaunchOptions options)
+    /// <exception cref="InvalidOperationException">The start-up scene is missing or broken; the message says where.</exception>
+    public static RunningGame Start(World world, AppOptions options)
     {
-        var entry = FindEntry();
-        if (entry is not null)
-            return entry.Start(world, options);
-        var title = new GameObject("TitleScreen");
-        title.AddComponent<TitleScreen>().FontPath =
-            Path.Combine(options.ContentRoot, "Assets", "GameMain", "Fonts", "zhcnSDF.ttf");
-        world.Add(title);
-        return new GameStartup();
+        var game = KestrelGame.Start(world, new GameLaunchOptions
+        {
+            ContentRoot = options.ContentRoot,
+            Language = options.Language,
+            Headless = options.Headless,
+        });
+        return new RunningGame(new BootStateSource(), game.Shutdown);
     }
 
     /// <summary>Replaces whatever the failed start left with a screen showing why.</summary>
-    public static GameStartup ShowStartupError(World world, string message)
+    public static RunningGame ShowStartupError(World world, string message)
     {
         foreach (var root in world.Roots.ToList())
             world.Destroy(root);
         var screen = new GameObject("StartupError");
         screen.AddComponent<StartupErrorScreen>().Message = message;
         world.Add(screen);
-        return new GameStartup { State = new StartupErrorState() };
-    }
-
-    /// <exception cref="InvalidOperationException">The game assembly offers more than one entry.</exception>
-    internal static IGameEntry? FindEntry()
-    {
-        Assembly assembly;
-        try
-        {
-            assembly = Assembly.Load(GameAssembly);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        var entries = assembly.GetExportedTypes()
-            .Where(t => !t.IsAbstract && typeof(IGameEntry).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-            .ToList();
-        if (entries.Count > 1)
-            throw new InvalidOperationException(
-                $"{GameAssembly} has more than one game entry: {string.Join(", ", entries.Select(t => t.FullName))}");
-        return entries.Count == 0 ? null : (IGameEntry)Activator.CreateInstance(entries[0])!;
+        return new RunningGame(new StartupErrorState(), () => { });
     }
 }

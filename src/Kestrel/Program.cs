@@ -2,7 +2,6 @@ using Kestrel.App.Automation;
 using Kestrel.App.Tools;
 using Kestrel.Engine.Backend;
 using Kestrel.Engine.Hosting;
-using Kestrel.Engine.Launch;
 using Kestrel.Engine.RaylibBackend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
@@ -97,17 +96,11 @@ public static class Program
             world.AddSystem(new InputSeenMarker(input));
             world.AddSystem(new FullscreenHotkey(platform.Window));
 
-            var launch = new GameLaunchOptions
-            {
-                ContentRoot = options.ContentRoot,
-                Language = options.Language,
-                Headless = options.Headless,
-            };
-            GameStartup startup;
+            RunningGame game;
             bool startFailed = false;
             try
             {
-                startup = GameLauncher.Start(world, launch);
+                game = GameLauncher.Start(world, options);
             }
             catch (Exception e)
             {
@@ -119,22 +112,26 @@ public static class Program
                 // black window, and a script still runs against it (to capture it, say).
                 if (options.Headless)
                     return 2;
-                startup = GameLauncher.ShowStartupError(world, e.Message);
+                game = GameLauncher.ShowStartupError(world, e.Message);
                 startFailed = true;
             }
 
             ScriptRunner? runner = null;
             if (script is not null)
             {
-                runner = new ScriptRunner(script, platform, input, startup.State, ClickTargets.ScreenRectOf,
+                runner = new ScriptRunner(script, platform, input, game.State, ClickTargets.ScreenRectOf,
                     ClickTargets.CoveredBy, host.RequestQuit, Console.Out, Console.Error);
                 world.AddSystem(runner);
+            }
+            else if (options.Headless)
+            {
+                world.AddSystem(new ErrorScreenExit(game.State, host.RequestQuit));
             }
 
             host.Run();
             // A run that ended on the error screen did not do its job, even when its script only watched it.
-            bool endedOnError = !startFailed && startup.State?.CaptureState().Phase == "error";
-            startup.Shutdown?.Invoke();
+            bool endedOnError = !startFailed && game.State.CaptureState().Phase == StatePhases.Error;
+            game.Shutdown();
             if (startFailed)
                 return 2;
             if (runner?.Failed == true)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kestrel.Engine.Hosting;
-using Kestrel.Engine.Launch;
 using Kestrel.Engine.RaylibBackend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
@@ -50,17 +49,19 @@ public static class Program
         using var resources = new ResourceStore(Path.Combine(content, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
         var world = new World(resources: resources, platform: platform);
         var host = new GameHost(platform, world, new StepClock());
-        var startup = new KestrelGame().Start(world, new GameLaunchOptions { ContentRoot = content });
-        string Phase() => startup.State?.CaptureState().Phase ?? "none";
+        var game = KestrelGame.Start(world, new GameLaunchOptions { ContentRoot = content });
+        // The screen counts once the boot rests in the menu with the controller started.
+        GachaPhase? Phase() => GameEntry.Procedure?.CurrentProcedureName == nameof(ProcedureMenu)
+            && LotteManager.Current is { Started: true } m ? m.Phase : null;
 
-        RunUntil(host, () => Phase() == "selection", "the screen never reached banner selection");
+        RunUntil(host, () => Phase() == GachaPhase.Selection, "the screen never reached banner selection");
         var manager = LotteManager.Current ?? throw new InvalidOperationException("no gacha controller");
 
         // One ten-draw watched from the press to the result page.
         manager.drawTenButton!.Click();
         var times = new List<double>();
         var watch = new Stopwatch();
-        while (Phase() != "result")
+        while (Phase() != GachaPhase.Result)
         {
             if (times.Count > MaxFrames)
                 throw new InvalidOperationException("the reveal did not reach the result page");
@@ -86,7 +87,7 @@ public static class Program
             manager.drawTenButton.Click();
             RunUntil(host, () => manager.skipButton is { ActiveInHierarchy: true }, "the skip control never came");
             manager.ButtonSkip();
-            RunUntil(host, () => Phase() == "result", "a skipped draw never reached its result page");
+            RunUntil(host, () => Phase() == GachaPhase.Result, "a skipped draw never reached its result page");
             manager.OffResultPage();
             host.RunFrame();
         }
@@ -94,7 +95,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"managed memory: after 1 ten-draw {afterOne / 1024.0 / 1024.0:0.00} MiB, after {draws} {afterAll / 1024.0 / 1024.0:0.00} MiB " +
             $"({(afterAll - afterOne) / 1024.0:+0;-0} KiB; history {manager.History.Entries.Count} items)"));
-        startup.Shutdown?.Invoke();
+        game.Shutdown();
     }
 
     private static void RunUntil(GameHost host, Func<bool> done, string failure)

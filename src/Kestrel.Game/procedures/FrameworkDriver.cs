@@ -59,6 +59,10 @@ public class FrameworkDriver : Component
     [NotCopied]
     public Language? SystemLanguage { get; set; }
 
+    /// <summary>The language the command line asked for, for this run only; null for the stored or device one.</summary>
+    [NotCopied]
+    public string? LanguageOption { get; set; }
+
     /// <summary>The dictionary reader localization uses; says what stopped the last failed read.</summary>
     [NotCopied]
     public XmlLocalizationHelper DictionaryHelper { get; } = new();
@@ -167,6 +171,8 @@ public class FrameworkDriver : Component
         Type entrance = ProcedureType(EntranceProcedure);
         var procedures = Procedures.Select(ProcedureType).Append(typeof(ProcedureError)).Distinct()
             .Select(t => (ProcedureState)Activator.CreateInstance(t)!).ToArray();
+        foreach (ProcedureLaunch launch in procedures.OfType<ProcedureLaunch>())
+            launch.LanguageOption = LanguageOption;
         procedure.Initialize(entrance, procedures);
 
         if (!setting.Load())

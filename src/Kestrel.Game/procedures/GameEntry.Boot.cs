@@ -6,9 +6,6 @@ namespace Kestrel;
 // How the boot stands, for the boot screen and the automation's state.
 public partial class GameEntry
 {
-    /// <summary>The language the command line asked for, for this run only; null for the stored or device one.</summary>
-    public static string? LanguageOverride { get; internal set; }
-
     /// <summary>What stopped the boot, or null while it goes well.</summary>
     public static BootError? BootError { get; private set; }
 

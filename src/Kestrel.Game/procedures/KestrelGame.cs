@@ -1,4 +1,3 @@
-using Kestrel.Engine.Launch;
 using Kestrel.Engine.Scene;
 using Kestrel.Framework;
 
@@ -8,22 +7,30 @@ namespace Kestrel;
 /// The game's way in from the executable: loads the start-up scene, whose entry object builds the framework
 /// and runs the boot from the world's frames.
 /// </summary>
-public sealed class KestrelGame : IGameEntry
+public sealed class KestrelGame
 {
     public const string StartupScene = "Launcher";
 
+    private readonly FrameworkDriver m_Driver;
+
+    private KestrelGame(FrameworkDriver driver)
+    {
+        m_Driver = driver;
+    }
+
+    /// <summary>Loads the start-up scene into <paramref name="world"/> and builds the framework with the command line's choices.</summary>
     /// <exception cref="InvalidOperationException">The start-up scene is missing or broken; the message says where.</exception>
-    public GameStartup Start(World world, GameLaunchOptions options)
+    public static KestrelGame Start(World world, GameLaunchOptions options)
     {
         ComponentRegistry.RegisterAssembly(typeof(KestrelGame).Assembly);
         world.ContentRoot = options.ContentRoot;
-        GameEntry.LanguageOverride = options.Language;
         FrameworkDriver driver;
         try
         {
             SceneInstance scene = world.LoadScene(StartupScene);
             driver = scene.Roots.Select(r => r.GetComponentInChildren<FrameworkDriver>(true)).FirstOrDefault(d => d is not null)
                 ?? throw new InvalidOperationException($"{GameEntry.StartupSceneName}: no object carries a {nameof(FrameworkDriver)}");
+            driver.LanguageOption = options.Language;
             // Build now, so a bad framework setting stops the start instead of every frame.
             _ = driver.Host;
         }
@@ -36,6 +43,9 @@ public sealed class KestrelGame : IGameEntry
             throw new InvalidOperationException($"{GameEntry.StartupSceneName}: {e.Message}", e);
         }
 
-        return new GameStartup { State = new BootStateSource(), Shutdown = driver.Shutdown };
+        return new KestrelGame(driver);
     }
+
+    /// <summary>Runs once after the last frame, before the device closes: saves settings, closes sockets.</summary>
+    public void Shutdown() => m_Driver.Shutdown();
 }

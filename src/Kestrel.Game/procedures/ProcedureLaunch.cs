@@ -20,10 +20,13 @@ public class ProcedureLaunch : ProcedureBase
 
     public override bool UseNativeDialog => true;
 
+    /// <summary>The language the command line asked for, handed over by the framework driver; null for none.</summary>
+    public string? LanguageOption { get; set; }
+
     protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
     {
         base.OnEnter(procedureOwner);
-        InitLanguageSettings();
+        InitLanguageSettings(LanguageOption);
         InitCurrentVariant();
         InitSoundSettings();
     }
@@ -34,11 +37,12 @@ public class ProcedureLaunch : ProcedureBase
         ChangeState<ProcedureSplash>(procedureOwner);
     }
 
-    public static void InitLanguageSettings()
+    /// <summary>Applies <paramref name="languageOption"/> when it names a supported language, else the stored or device one.</summary>
+    public static void InitLanguageSettings(string? languageOption = null)
     {
         if (GameEntry.Base.EditorResourceMode && GameEntry.Base.EditorLanguage != Language.Unspecified)
             return;
-        if (OverrideLanguage() is Language chosen)
+        if (OverrideLanguage(languageOption) is Language chosen)
         {
             // The command line's language holds for this run only; the stored one stays.
             GameEntry.Localization.Language = chosen;
@@ -84,9 +88,8 @@ public class ProcedureLaunch : ProcedureBase
     }
 
     /// <summary>The supported language the command line names, or null (with one line when it names none).</summary>
-    private static Language? OverrideLanguage()
+    private static Language? OverrideLanguage(string? name)
     {
-        string? name = GameEntry.LanguageOverride;
         if (string.IsNullOrEmpty(name))
             return null;
         foreach (Language supported in Variants.Keys)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kestrel.Engine.Launch;
 
 namespace Kestrel.App.Automation;
 
@@ -51,8 +50,8 @@ internal static class ScriptParser
             case "waitfor":
                 if (arg.Length == 0)
                     throw Error("waitfor needs a phase");
-                var phase = GameStateSnapshot.Phases.FirstOrDefault(p => p.Equals(arg, StringComparison.OrdinalIgnoreCase))
-                    ?? throw Error($"unknown phase '{arg}' (one of {string.Join(", ", GameStateSnapshot.Phases)})");
+                var phase = StatePhases.All.FirstOrDefault(p => p.Equals(arg, StringComparison.OrdinalIgnoreCase))
+                    ?? throw Error($"unknown phase '{arg}' (one of {string.Join(", ", StatePhases.All)})");
                 return new ScriptCommand(number, ScriptVerb.WaitFor, phase);
             case "click":
                 if (arg.Length == 0)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrel.Engine;
 using Kestrel.Engine.Backend;
-using Kestrel.Engine.Launch;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.Time;
 

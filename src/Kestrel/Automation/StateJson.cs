@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Kestrel.Engine.Launch;
 
 namespace Kestrel.App.Automation;
 

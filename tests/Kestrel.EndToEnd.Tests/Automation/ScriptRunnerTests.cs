@@ -3,7 +3,6 @@ using System.Text.Json;
 using Kestrel.App.Automation;
 using Kestrel.Engine;
 using Kestrel.Engine.Backend;
-using Kestrel.Engine.Launch;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.Time;
 

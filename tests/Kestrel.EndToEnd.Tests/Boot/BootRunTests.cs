@@ -23,12 +23,7 @@ public class BootRunTests
     [Fact]
     public void A_broken_table_row_under_the_content_option_ends_in_the_error_phase_naming_table_and_line()
     {
-        string content = BootContent.Copy();
-        string lotte = Path.Combine(content, "Assets", "GameMain", "DataTables", "lotte.txt");
-        string[] lines = File.ReadAllLines(lotte);
-        int row = Array.FindIndex(lines, l => l.StartsWith("\t2\t", StringComparison.Ordinal));
-        lines[row] = lines[row].Replace("\t201\t1002\t", "\tseven\t1002\t");
-        File.WriteAllLines(lotte, lines);
+        string content = BrokenLotteContent(out int row);
 
         var run = KestrelProcess.RunScript("waitfor error\nstate\nquit\n", extraArgs: ["--content", content],
             environment: BootContent.FreshConfig(out _));
@@ -46,6 +41,33 @@ public class BootRunTests
             environment: BootContent.FreshConfig(out _));
         Assert.True(waiting.ExitCode != 0, waiting.ToString());
         Assert.Contains(waiting.StderrLines, l => l.Contains("(phase is 'error')"));
+    }
+
+    [Fact]
+    public void Headless_without_a_script_the_error_screen_ends_the_run_with_the_error_exit_code()
+    {
+        string content = BrokenLotteContent(out int row);
+
+        // Nobody can read a headless error screen: the run stops instead of stepping forever.
+        var run = KestrelProcess.Run(["--headless", "--content", content], environment: BootContent.FreshConfig(out _),
+            timeout: TimeSpan.FromSeconds(60));
+
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.True(run.ExitCode == 3, run.ToString());
+        Assert.Contains(run.StderrLines, l => l.StartsWith(
+            $"kestrel: boot stopped: Assets/GameMain/DataTables/lotte.txt:{row + 1}: Tentime:", StringComparison.Ordinal));
+    }
+
+    /// <summary>A content copy whose second banner row has a word where its ten-draw group should be.</summary>
+    private static string BrokenLotteContent(out int row)
+    {
+        string content = BootContent.Copy();
+        string lotte = Path.Combine(content, "Assets", "GameMain", "DataTables", "lotte.txt");
+        string[] lines = File.ReadAllLines(lotte);
+        row = Array.FindIndex(lines, l => l.StartsWith("\t2\t", StringComparison.Ordinal));
+        lines[row] = lines[row].Replace("\t201\t1002\t", "\tseven\t1002\t");
+        File.WriteAllLines(lotte, lines);
+        return content;
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Kestrel.Engine.Launch;
+using Kestrel.App.Automation;
 using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Boot;

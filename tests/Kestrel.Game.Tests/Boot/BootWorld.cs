@@ -33,7 +33,6 @@ public sealed class BootWorld : IDisposable
         ComponentRegistry.RegisterAssembly(typeof(GameEntry).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(BootWorld).Assembly);
         GameEntry.Log = Log.Add;
-        GameEntry.LanguageOverride = languageOverride;
         World = new World(resources: new ResourceStore(Path.Combine(ContentRoot, "Assets", "GameMain", "Resources"),
             Backend.Renderer, Backend.Audio, Warnings.Add), platform: Backend) { ContentRoot = ContentRoot };
         World.Error += (_, e) => Errors.Add(e);
@@ -42,6 +41,7 @@ public sealed class BootWorld : IDisposable
         Driver = World.FindComponent<FrameworkDriver>() ?? throw new InvalidOperationException("The start-up scene has no FrameworkDriver.");
         Driver.SettingDirectory = SettingDirectory;
         Driver.SystemLanguage = systemLanguage;
+        Driver.LanguageOption = languageOverride;
         configure?.Invoke(Driver);
         // Built before the first frame, as the game's entry does.
         _ = Driver.Host;
@@ -102,6 +102,5 @@ public sealed class BootWorld : IDisposable
         Global.instance.Resources = m_OldResources;
         Text.DefaultFont = m_OldFont;
         GameEntry.Log = m_OldLog;
-        GameEntry.LanguageOverride = null;
     }
 }

@@ -68,6 +68,6 @@ public class UISoundTests
 
         // The rows' volumes: the hover plays at 0.6 of the click's.
         Assert.Equal(0.6f * Played("ui_click.wav")!.Volume, Played("ui_hover.wav")!.Volume, 3);
-        Assert.Equal("drawAnimation", GachaStateSource.PhaseName(manager.Phase));
+        Assert.Equal("drawAnimation", StatePhases.Of(manager.Phase));
     }
 }

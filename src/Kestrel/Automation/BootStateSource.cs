@@ -1,7 +1,6 @@
-using Kestrel.Engine.Launch;
 using Kestrel.Framework.Scene;
 
-namespace Kestrel;
+namespace Kestrel.App.Automation;
 
 /// <summary>
 /// The game as automation reads it: the current procedure and the scenes the scene manager loaded come from the
@@ -19,7 +18,7 @@ public sealed class BootStateSource : IGameStateSource
     public GameStateSnapshot CaptureState()
     {
         if (GameEntry.BootError is not null)
-            return new GameStateSnapshot { Procedure = ProcedureName(), Scene = SceneNames(), Phase = "error" };
+            return new GameStateSnapshot { Procedure = ProcedureName(), Scene = SceneNames(), Phase = StatePhases.Error };
         return m_Gacha.CaptureState();
     }
 

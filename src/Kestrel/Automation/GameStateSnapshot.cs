@@ -1,16 +1,13 @@
-namespace Kestrel.Engine.Launch;
+namespace Kestrel.App.Automation;
 
 /// <summary>
 /// One reading of the game for scripts and tests, printed as one JSON line by the <c>state</c> verb.
-/// <see cref="Phase"/> is one of <see cref="Phases"/>.
+/// <see cref="Phase"/> is one of <see cref="StatePhases.All"/>.
 /// </summary>
 public sealed record GameStateSnapshot
 {
-    /// <summary>The phases a game reports, in the order a draw passes through them.</summary>
-    public static readonly IReadOnlyList<string> Phases = ["boot", "selection", "drawAnimation", "reveal", "flash", "result", "error"];
-
-    /// <summary>What a run without a game reports.</summary>
-    public static readonly GameStateSnapshot Empty = new() { Phase = "boot" };
+    /// <summary>What a run reports before the game offers a reading.</summary>
+    public static readonly GameStateSnapshot Empty = new() { Phase = StatePhases.Boot };
 
     /// <summary>The running procedure's class name.</summary>
     public string? Procedure { get; init; }

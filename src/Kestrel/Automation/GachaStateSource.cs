@@ -1,7 +1,8 @@
 using Kestrel;
-using Kestrel.Engine.Launch;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
+
+namespace Kestrel.App.Automation;
 
 /// <summary>
 /// The gacha screen as automation reads it: phase, currency, selection, every banner's counter and flag, the
@@ -34,12 +35,12 @@ public sealed class GachaStateSource : IGameStateSource
         var manager = LotteManager.Current;
         // A controller made on demand by the rules has no screen to report.
         if (manager is null || manager.World is null || !IsReady(manager, m_Procedure()))
-            return new GameStateSnapshot { Procedure = m_Procedure(), Scene = m_Scene(), Phase = "boot" };
+            return new GameStateSnapshot { Procedure = m_Procedure(), Scene = m_Scene(), Phase = StatePhases.Boot };
         return new GameStateSnapshot
         {
             Procedure = m_Procedure(),
             Scene = m_Scene(),
-            Phase = PhaseName(manager.Phase),
+            Phase = StatePhases.Of(manager.Phase),
             RoughNum = manager.roughNum,
             CurIdx = manager.curIdx,
             Banners = manager.lotteDatas.Select(b => new BannerSnapshot(b.table.Id, b.LotteNum, b.isKing)).ToList(),
@@ -85,16 +86,6 @@ public sealed class GachaStateSource : IGameStateSource
         }
         return false;
     }
-
-    public static string PhaseName(GachaPhase phase) => phase switch
-    {
-        GachaPhase.Selection => "selection",
-        GachaPhase.DrawAnimation => "drawAnimation",
-        GachaPhase.Reveal => "reveal",
-        GachaPhase.Flash => "flash",
-        GachaPhase.Result => "result",
-        _ => "error",
-    };
 
     private static string? MusicName(int? musicId)
     {

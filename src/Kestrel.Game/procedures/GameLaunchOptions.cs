@@ -1,4 +1,4 @@
-namespace Kestrel.Engine.Launch;
+namespace Kestrel;
 
 /// <summary>What the command line chose for this run.</summary>
 public sealed record GameLaunchOptions

@@ -1,4 +1,4 @@
-namespace Kestrel.Engine.Launch;
+namespace Kestrel.App.Automation;
 
 /// <summary>One banner's draw state: its id, the slot counter and the guarantee flag.</summary>
 public sealed record BannerSnapshot(int Id, int Counter, bool Guarantee);

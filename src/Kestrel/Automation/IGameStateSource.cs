@@ -1,4 +1,4 @@
-namespace Kestrel.Engine.Launch;
+namespace Kestrel.App.Automation;
 
 /// <summary>The game as automation sees it. Called on the main thread between frames; must not change anything.</summary>
 public interface IGameStateSource
