@@ -1,21 +1,27 @@
 using System.Globalization;
+using System.Text;
+using Kestrel.Engine.Resources;
 
 namespace Kestrel.App.Automation;
 
 /// <summary>
-/// Reads a script: one verb per line, blank lines and <c>#</c> comments ignored. Every line is checked
-/// before anything runs, so a typo on the last line fails at once with its line number.
+/// Reads a script: one verb per line (LF, CRLF or CR alone ends a line), blank lines and <c>#</c> comments
+/// ignored. Every line is checked before anything runs, so a typo on the last line fails at once with its line
+/// number, and every bad line is reported, not only the first.
 /// </summary>
 internal static class ScriptParser
 {
+    /// <summary>The longest wait a script may ask for: a day of game time is far past any real run.</summary>
+    public const float MaxWaitSeconds = 24 * 60 * 60;
+
     public static Script Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.SmallLimit);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
         {
             throw new ScriptException(path, 0, $"cannot read the script: {e.Message}");
         }
@@ -25,14 +31,24 @@ internal static class ScriptParser
     public static Script Parse(string name, string text)
     {
         var commands = new List<ScriptCommand>();
-        var lines = text.Split('\n');
+        var problems = new List<ScriptException>();
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split(['\n', '\r']);
         for (int i = 0; i < lines.Length; i++)
         {
             var line = StripComment(lines[i]).Trim();
             if (line.Length == 0)
                 continue;
-            commands.Add(ParseLine(name, i + 1, line));
+            try
+            {
+                commands.Add(ParseLine(name, i + 1, line));
+            }
+            catch (ScriptException e)
+            {
+                problems.Add(e);
+            }
         }
+        if (problems.Count > 0)
+            throw problems.Count == 1 ? problems[0] : new ScriptException(problems);
         return new Script(name, commands);
     }
 
@@ -86,6 +102,8 @@ internal static class ScriptParser
         if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
             || !float.IsFinite(seconds) || seconds < 0f)
             throw error($"bad number '{arg}': wait takes seconds, 0 or more");
+        if (seconds > MaxWaitSeconds)
+            throw error($"wait {arg} is longer than a day of game time ({MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)} s)");
         return seconds;
     }
 

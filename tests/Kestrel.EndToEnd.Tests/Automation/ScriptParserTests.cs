@@ -1,5 +1,6 @@
 using Kestrel.App.Automation;
 using Kestrel.Engine.Backend;
+using Kestrel.Tests.Shared;
 
 namespace Kestrel.EndToEnd.Tests.Automation;
 
@@ -68,12 +69,77 @@ public class ScriptParserTests
     [InlineData("screenshot shot.jpg\n", 1, "must end in .png")]
     [InlineData("state now\n", 1, "state takes no argument")]
     [InlineData("quit 0\n", 1, "quit takes no argument")]
+    [InlineData("wait 86401\n", 1, "longer than a day")]
+    [InlineData("wait 1e30\n", 1, "longer than a day")]
+    [InlineData("state\rjump\r", 2, "unknown verb 'jump'")]
     public void Rejects_a_bad_line_with_its_number(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("demo.script", text));
         Assert.Equal(line, e.Line);
         Assert.Contains(message, e.Message);
         Assert.StartsWith($"demo.script:{line}: ", e.Report);
+    }
+
+    [Fact]
+    public void A_day_of_game_time_is_the_longest_wait()
+    {
+        var script = ScriptParser.Parse("s", "wait 86400\n");
+        Assert.Equal(86400f, script.Commands[0].Seconds);
+    }
+
+    [Theory]
+    [InlineData("wait 1\rstate\rquit")]
+    [InlineData("wait 1\r\nstate\r\nquit\r\n")]
+    [InlineData("wait 1\nstate\r\nquit\r")]
+    public void Cr_alone_ends_a_line_as_lf_and_crlf_do(string text)
+    {
+        var script = ScriptParser.Parse("s", text);
+        Assert.Equal([(1, ScriptVerb.Wait), (2, ScriptVerb.State), (3, ScriptVerb.Quit)], script.Commands.Select(c => (c.Line, c.Verb)));
+    }
+
+    [Fact]
+    public void Every_bad_line_is_reported_each_with_its_number()
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("demo.script", "jump\nwait soon\nstate\n\nclick\nquit\n"));
+        Assert.Equal([1, 2, 5], e.Problems.Select(p => p.Line));
+        Assert.Equal(1, e.Line);
+        Assert.Equal(
+            ["demo.script:1: unknown verb 'jump'", "demo.script:2: bad number 'soon': wait takes seconds, 0 or more", "demo.script:5: click needs an object name"],
+            e.Report.Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void A_named_pipe_is_refused_without_waiting_for_a_writer()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"kestrel-fifo-{Guid.NewGuid():N}.script");
+        if (!SpecialFiles.TryMakeFifo(path))
+            return;
+        try
+        {
+            var e = Assert.Throws<ScriptException>(() => ScriptParser.Load(path));
+            Assert.Equal($"{path}: cannot read the script: a named pipe, not a regular file; only regular files are read", e.Report);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void An_endless_device_and_an_oversized_file_are_refused()
+    {
+        if (SpecialFiles.EndlessDevice is { } device)
+            Assert.Contains("a device, not a regular file", Assert.Throws<ScriptException>(() => ScriptParser.Load(device)).Report);
+        var big = Path.Combine(Path.GetTempPath(), $"kestrel-big-{Guid.NewGuid():N}.script");
+        File.WriteAllText(big, string.Concat(Enumerable.Repeat("state\n", 200_000)));
+        try
+        {
+            Assert.Contains("larger than the limit of 1 MiB", Assert.Throws<ScriptException>(() => ScriptParser.Load(big)).Report);
+        }
+        finally
+        {
+            File.Delete(big);
+        }
     }
 
     [Fact]
