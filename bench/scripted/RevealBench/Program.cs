@@ -51,7 +51,7 @@ public static class Program
         var host = new GameHost(platform, world, new StepClock());
         var game = KestrelGame.Start(world, new GameLaunchOptions { ContentRoot = content });
         // The screen counts once the boot rests in the menu with the controller started.
-        GachaPhase? Phase() => GameEntry.Procedure?.CurrentProcedureName == nameof(ProcedureMenu)
+        GachaPhase? Phase() => GameEntry.HasFramework && GameEntry.Procedure.CurrentProcedureName == nameof(ProcedureMenu)
             && LotteManager.Current is { Started: true } m ? m.Phase : null;
 
         RunUntil(host, () => Phase() == GachaPhase.Selection, "the screen never reached banner selection");

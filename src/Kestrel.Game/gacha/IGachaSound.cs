@@ -18,7 +18,7 @@ public interface IGachaSound
 
     /// <summary>Plays a row of the UISound table through the framework's sound manager; null when the table or
     /// the row is missing (the table arrives a few frames after the screen starts).</summary>
-    int? PlayUISound(int uiSoundId) => GameEntry.Sound is { } sound ? sound.PlayUISound(uiSoundId) : null;
+    int? PlayUISound(int uiSoundId) => GameEntry.HasFramework ? GameEntry.Sound.PlayUISound(uiSoundId) : null;
 
     /// <summary>Id of the music playing, or null when none is.</summary>
     int? CurrentMusic { get; }

@@ -62,9 +62,9 @@ public partial class LotteManager
     {
         if (World is { } world)
             Global.instance.Resources ??= world.Resources;
-        if (GameEntry.Resource is { } assets)
+        if (GameEntry.HasFramework && GameEntry.Resource is var assets)
             Global.instance.Assets ??= assets;
-        if (GameEntry.Localization is { } localization)
+        if (GameEntry.HasFramework && GameEntry.Localization is var localization)
             ScreenText.Localization ??= localization;
     }
 

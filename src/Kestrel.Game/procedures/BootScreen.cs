@@ -39,7 +39,7 @@ public class BootScreen : Component
 
     protected override void Update(FrameTime time)
     {
-        if (GameEntry.Procedure is null || GameEntry.Localization is null)
+        if (!GameEntry.HasFramework)
             return;
         string procedure = GameEntry.Procedure.CurrentProcedureName ?? string.Empty;
         var preload = GameEntry.Procedure.CurrentProcedure as ProcedurePreload;
@@ -65,7 +65,7 @@ public class BootScreen : Component
 
     private void Refresh(string procedure, ProcedurePreload? preload)
     {
-        string? version = GameEntry.BuiltinData?.BuildInfo?.GameVersion;
+        string? version = GameEntry.BuiltinData.BuildInfo?.GameVersion;
         string versionText = version is null ? string.Empty : GameEntry.Format("Boot.Version", "Version {0}", version);
         SetText(m_VersionLabel, versionText);
         SetText(m_SplashVersionLabel, versionText);
@@ -114,7 +114,7 @@ public class BootScreen : Component
     {
         var lines = new List<string>();
         foreach (string problem in GameEntry.Notices)
-            lines.Add(problem == GameEntry.SettingsProblem && GameEntry.Setting is { } setting
+            lines.Add(problem == GameEntry.SettingsProblem && GameEntry.HasFramework && GameEntry.Setting is var setting
                 ? GameEntry.Format("Boot.SettingsReset", "The settings file was damaged; it was kept as {0} and the defaults apply.", setting.FilePath + ".bad")
                 : problem);
         return string.Join("\n", lines);

@@ -95,7 +95,7 @@ public class FrameworkDriver : Component
             // a fault that keeps coming is reported once.
             string reason = $"{e.GetType().Name}: {e.Message}";
             if (GameEntry.BootError is null)
-                GameEntry.Fail(new BootError(GameEntry.Procedure?.CurrentProcedureName ?? "framework", reason));
+                GameEntry.Fail(new BootError((GameEntry.HasFramework ? GameEntry.Procedure.CurrentProcedureName : null) ?? "framework", reason));
             else if (m_ReportedFaults.Add(reason))
                 GameEntry.Log($"kestrel: {reason}");
         }
@@ -118,11 +118,7 @@ public class FrameworkDriver : Component
                 GameEntry.Log($"kestrel: shutting down: {inner.Message}");
         }
 
-        if (ReferenceEquals(GameEntry.Procedure, m_Host.Get<ProcedureComponent>()))
-        {
-            GameEntry.ClearBuiltinComponents();
-            GameEntry.ClearCustomComponents();
-        }
+        GameEntry.ReleaseComponents(m_Host);
     }
 
     private FrameworkHost Build()

@@ -25,7 +25,7 @@ public partial class GameEntry
             return;
         BootError = error;
         Log($"kestrel: boot stopped: {error.Line}");
-        if (Procedure?.IsInitialized == true && Procedure.Fsm is { IsRunning: true } fsm && fsm.CurrentState is not ProcedureError)
+        if (HasFramework && Procedure.IsInitialized && Procedure.Fsm is { IsRunning: true } fsm && fsm.CurrentState is not ProcedureError)
             fsm.ChangeState<ProcedureError>();
     }
 

@@ -80,14 +80,14 @@ public partial class GameEntry
 
     protected override void OnDestroy()
     {
-        if (Event is not null && Event.Check(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure))
+        if (HasFramework && Event.Check(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure))
             Event.Unsubscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
     }
 
     /// <summary>The dictionary's text for <paramref name="key"/>, or <paramref name="fallback"/> when the language has none.</summary>
     internal static string Format(string key, string fallback, params object?[] args)
     {
-        if (Localization is not null && Localization.HasRawString(key))
+        if (HasFramework && Localization.HasRawString(key))
             return Localization.GetString(key, args);
         return args.Length == 0 ? fallback : string.Format(System.Globalization.CultureInfo.InvariantCulture, fallback, args);
     }

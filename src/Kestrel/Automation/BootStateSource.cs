@@ -22,12 +22,12 @@ public sealed class BootStateSource : IGameStateSource
         return m_Gacha.CaptureState();
     }
 
-    private static string? ProcedureName() => GameEntry.Procedure?.CurrentProcedureName;
+    private static string? ProcedureName() => GameEntry.HasFramework ? GameEntry.Procedure.CurrentProcedureName : null;
 
     /// <summary>Loaded scene names, oldest first, comma-separated; null before any.</summary>
     private static string? SceneNames()
     {
-        string[]? loaded = GameEntry.Scene?.GetLoadedSceneAssetNames();
+        string[]? loaded = GameEntry.HasFramework ? GameEntry.Scene.GetLoadedSceneAssetNames() : null;
         return loaded is { Length: > 0 } ? string.Join(",", loaded.Select(SceneComponent.GetSceneName)) : null;
     }
 }

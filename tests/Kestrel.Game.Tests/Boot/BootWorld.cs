@@ -57,7 +57,7 @@ public sealed class BootWorld : IDisposable
     public List<string> Warnings { get; } = new();
     public List<Exception> Errors { get; } = new();
 
-    public string? Procedure => GameEntry.Procedure?.CurrentProcedureName;
+    public string? Procedure => GameEntry.HasFramework ? GameEntry.Procedure.CurrentProcedureName : null;
 
     public void Step(int frames = 1)
     {
