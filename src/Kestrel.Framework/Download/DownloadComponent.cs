@@ -26,11 +26,18 @@ public sealed class DownloadComponent : FrameworkComponent
         DownloadRoot = Path.GetFullPath(downloadRoot ?? throw new ArgumentNullException(nameof(downloadRoot)));
         m_Event = eventComponent ?? throw new ArgumentNullException(nameof(eventComponent));
         m_Client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        // Large files take longer than any fixed limit; a stalled transfer fails through StallSeconds instead.
+        m_Client.Timeout = Timeout.InfiniteTimeSpan;
     }
 
     public string DownloadRoot { get; }
 
+    private const int BufferSize = 1 << 17;
+
     public int TotalAgentCount { get; set; } = 3;
+
+    /// <summary>Seconds without a byte after which a download fails.</summary>
+    public int StallSeconds { get; set; } = 30;
 
     /// <summary>Bytes per second over the last second of real time.</summary>
     public float CurrentSpeed { get; private set; }
@@ -78,28 +85,33 @@ public sealed class DownloadComponent : FrameworkComponent
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         m_Now += realElapseSeconds;
+        // Progress is reported once a frame per download, with the latest length, and always before its end.
+        var progressed = new List<Job>();
         while (m_Reports.TryDequeue(out var report))
         {
             Job job = report.Job;
             if (!m_Running.ContainsKey(job.SerialId))
                 continue;
+            if (report.Error == null && !report.Done)
+            {
+                m_Window.Enqueue((m_Now, report.Length - job.Received));
+                job.Received = report.Length;
+                if (!progressed.Contains(job))
+                    progressed.Add(job);
+                continue;
+            }
+
+            if (progressed.Remove(job))
+                FireProgress(job);
+            m_Running.Remove(job.SerialId);
             if (report.Error != null)
-            {
-                m_Running.Remove(job.SerialId);
                 m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, job.Path, job.UriText, report.Error, job.UserData));
-            }
-            else if (report.Done)
-            {
-                m_Running.Remove(job.SerialId);
-                m_Event.Fire(this, new DownloadSuccessEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
-            }
             else
-            {
-                m_Window.Enqueue((m_Now, report.Length - job.Reported));
-                job.Reported = report.Length;
-                m_Event.Fire(this, new DownloadUpdateEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
-            }
+                m_Event.Fire(this, new DownloadSuccessEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
         }
+
+        foreach (Job job in progressed)
+            FireProgress(job);
 
         while (m_Window.Count > 0 && m_Window.Peek().Time < m_Now - 1.0)
             m_Window.Dequeue();
@@ -115,6 +127,9 @@ public sealed class DownloadComponent : FrameworkComponent
         }
     }
 
+    private void FireProgress(Job job) =>
+        m_Event.Fire(this, new DownloadUpdateEventArgs(job.SerialId, job.Path, job.UriText, job.Received, job.UserData));
+
     public override void Shutdown()
     {
         m_Waiting.Clear();
@@ -127,10 +142,13 @@ public sealed class DownloadComponent : FrameworkComponent
     private async Task Run(Job job)
     {
         string temp = job.FullPath + ".download";
+        // A server that stops sending without closing would hold the download for ever: no bytes for a while fail it.
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(job.Cancel.Token);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(job.FullPath)!);
-            using HttpResponseMessage response = await m_Client.GetAsync(job.Uri, HttpCompletionOption.ResponseHeadersRead, job.Cancel.Token).ConfigureAwait(false);
+            stall.CancelAfter(TimeSpan.FromSeconds(StallSeconds));
+            using HttpResponseMessage response = await m_Client.GetAsync(job.Uri, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}.", false));
@@ -138,14 +156,18 @@ public sealed class DownloadComponent : FrameworkComponent
             }
 
             long length = 0;
-            await using (Stream source = await response.Content.ReadAsStreamAsync(job.Cancel.Token).ConfigureAwait(false))
-            await using (var target = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            await using (Stream source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false))
+            await using (var target = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0, useAsync: false))
             {
-                byte[] buffer = new byte[81920];
+                byte[] buffer = new byte[BufferSize];
                 int read;
-                while ((read = await source.ReadAsync(buffer, job.Cancel.Token).ConfigureAwait(false)) > 0)
+                while (true)
                 {
-                    await target.WriteAsync(buffer.AsMemory(0, read), job.Cancel.Token).ConfigureAwait(false);
+                    stall.CancelAfter(TimeSpan.FromSeconds(StallSeconds));
+                    read = await source.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
+                    if (read <= 0)
+                        break;
+                    target.Write(buffer, 0, read);
                     length += read;
                     m_Reports.Enqueue((job, length, null, false));
                 }
@@ -157,7 +179,10 @@ public sealed class DownloadComponent : FrameworkComponent
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
         {
             TryDelete(temp);
-            m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' to '{job.Path}' failed: {e.Message}", false));
+            string reason = e is OperationCanceledException && !job.Cancel.IsCancellationRequested
+                ? $"no data for {StallSeconds} seconds"
+                : e.Message;
+            m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' to '{job.Path}' failed: {reason}", false));
         }
     }
 
@@ -181,7 +206,7 @@ public sealed class DownloadComponent : FrameworkComponent
         public object? UserData { get; } = userData;
         public string FullPath { get; set; } = string.Empty;
         public Uri Uri { get; set; } = null!;
-        public long Reported { get; set; }
+        public long Received { get; set; }
         public CancellationTokenSource Cancel { get; } = new();
     }
 }

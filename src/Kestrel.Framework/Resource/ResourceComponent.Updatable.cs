@@ -1,29 +1,39 @@
 using System.Collections.Concurrent;
+using Kestrel.Framework.Download;
 using Kestrel.Framework.Event;
 
 namespace Kestrel.Framework.Resource;
 
-// The updatable modes: a version list fetched from the update prefix, checked against the files, and the
-// missing or changed resources downloaded into the read-write folder, which then wins over the content root.
+// The updatable modes: a compressed version list fetched from the update prefix, the files checked against it,
+// and the missing or changed resources downloaded through the download manager into the read-write folder, whose
+// checked files then win over the shipped ones.
 public sealed partial class ResourceComponent
 {
-    public const string VersionListFileName = "version.json";
+    /// <summary>The version list's name in the read-write folder and, for packaged resources, at the content root.</summary>
+    public const string VersionListFileName = "VersionList.json";
+
+    /// <summary>The read-write folder's sub-folder for downloads in progress; nothing in it is ever loaded.</summary>
+    public const string StagingFolder = ".update";
 
     private readonly EventComponent? m_Event;
-    private readonly HttpMessageHandler? m_HttpHandler;
+    private readonly DownloadComponent? m_Download;
     private readonly ConcurrentQueue<Action> m_UpdateWork = new();
     private readonly List<VersionListResource> m_ToUpdate = new();
-    private readonly CancellationTokenSource m_UpdateCancel = new();
-    private HttpClient? m_Http;
+    private readonly HashSet<string> m_UpdatedFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UpdateJob> m_Jobs = new(StringComparer.Ordinal);
+    private UpdateRun? m_Run;
 
-    /// <summary>Where updated resources and the fetched version list are stored; updatable modes need it.</summary>
-    public string? ReadWritePath { get; set; }
+    /// <summary>Where updated resources and the fetched version list are stored: the download manager's folder.</summary>
+    public string? ReadWritePath => m_Download?.DownloadRoot;
 
     /// <summary>Times a failed resource download is tried again.</summary>
     public int UpdateRetryCount { get; set; } = 3;
 
     /// <summary>Resources the last <see cref="CheckResources"/> found missing or changed.</summary>
     public int UpdateWaitingCount => m_ToUpdate.Count;
+
+    /// <summary>True while <see cref="UpdateResources"/> has downloads to finish.</summary>
+    public bool Updating => m_Run != null;
 
     /// <summary>Whether the local version list (read-write, else packaged) has <paramref name="latestInternalResourceVersion"/>.</summary>
     public CheckVersionListResult CheckVersionList(int latestInternalResourceVersion)
@@ -35,215 +45,309 @@ public sealed partial class ResourceComponent
     }
 
     /// <summary>
-    /// Fetches "{UpdatePrefixUri}/version.json", checks its length and hash, stores it in the read-write folder
-    /// and calls back on the main thread. This manager serves lists uncompressed, so the compressed values must
-    /// equal the plain ones.
+    /// Downloads the compressed list "{UpdatePrefixUri}/VersionList.{hash}.json.gz", checks both forms' lengths and
+    /// hashes, stores the plain list in the read-write folder and calls back on the main thread.
     /// </summary>
     public void UpdateVersionList(int versionListLength, int versionListHashCode, int versionListCompressedLength,
         int versionListCompressedHashCode, UpdateVersionListCallbacks callbacks)
     {
         ArgumentNullException.ThrowIfNull(callbacks);
-        if (!TryUpdateUri(VersionListFileName, out Uri? uri, out string uriText, out string? error)
-            || !TryReadWritePath(VersionListFileName, out string path, out error))
+        string remote = VersionList.RemoteName(versionListHashCode);
+        if (!TryUpdateUri(remote, out string uri, out string? error) || !TryReadWritePath(VersionListFileName, out string path, out error))
         {
-            Post(() => callbacks.Failure?.Invoke(uriText, error!));
+            Post(() => callbacks.Failure?.Invoke(uri, error!));
             return;
         }
 
-        if (versionListCompressedLength != versionListLength || versionListCompressedHashCode != versionListHashCode)
+        var job = new UpdateJob(null, uri, $"{StagingFolder}/{remote}", path)
         {
-            Post(() => callbacks.Failure?.Invoke(uriText, $"Version list at '{uriText}' is announced compressed, which this resource manager does not read."));
-            return;
-        }
-
-        _ = Fetch(uri!, uriText, versionListLength, versionListHashCode, null, bytes =>
-        {
-            VersionList list = VersionList.Parse(bytes, uriText);
-            WriteAtomically(path, bytes);
-            return () =>
+            Installed = staged =>
             {
-                InternalResourceVersion = list.InternalResourceVersion;
-                ApplicableGameVersion = list.ApplicableGameVersion;
-                callbacks.Success(path, uriText);
-            };
-        }, message => callbacks.Failure?.Invoke(uriText, message));
+                byte[] plain = ResourceInstaller.UnpackChecked(File.ReadAllBytes(staged), versionListLength, versionListHashCode,
+                    versionListCompressedLength, versionListCompressedHashCode, uri);
+                VersionList list = VersionList.Parse(plain, uri);
+                ResourceInstaller.WriteAtomically(path, plain);
+                return () =>
+                {
+                    InternalResourceVersion = list.InternalResourceVersion;
+                    ApplicableGameVersion = list.ApplicableGameVersion;
+                    callbacks.Success(path, uri);
+                };
+            },
+            Failed = message => callbacks.Failure?.Invoke(uri, message),
+        };
+        StartDownload(job);
     }
 
-    /// <summary>Compares the files with the local version list and calls back in the next update with what needs downloading.</summary>
+    /// <summary>
+    /// Compares the files with the local version list off the main thread and calls back in a later update with
+    /// what needs downloading. Resources of another variant than the current one are left out.
+    /// </summary>
     public void CheckResources(CheckResourcesCompleteCallback callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         m_ToUpdate.Clear();
+        ClearStaging();
         VersionList? list = ReadLocalVersionList(out string? problem);
         if (problem != null)
             Console.Error.WriteLine($"resource: {problem}");
-        long total = 0;
-        foreach (VersionListResource resource in list?.Resources ?? new List<VersionListResource>())
+        VersionList? shipped = ReadVersionList(ContentRoot, out _);
+        string? variant = CurrentVariant;
+        string? readWrite = ReadWritePath;
+        var resources = (list?.Resources ?? new List<VersionListResource>())
+            .Where(r => r.Variant == null || r.Variant == variant).ToList();
+        _ = Task.Run(() =>
         {
-            if (IsInPlace(resource))
-                continue;
-            m_ToUpdate.Add(resource);
-            total += resource.Length;
-        }
+            var missing = new List<VersionListResource>();
+            var inReadWrite = new List<string>();
+            foreach (VersionListResource resource in resources)
+            {
+                if (readWrite != null && Matches(readWrite, resource))
+                    inReadWrite.Add(resource.FileName);
+                else if (!IsShipped(shipped, resource))
+                    missing.Add(resource);
+            }
 
-        int count = m_ToUpdate.Count;
-        Post(() => callback(0, 0, count, total, total));
+            Post(() =>
+            {
+                m_UpdatedFiles.Clear();
+                m_UpdatedFiles.UnionWith(inReadWrite);
+                m_ToUpdate.Clear();
+                m_ToUpdate.AddRange(missing);
+                callback(0, 0, missing.Count, missing.Sum(r => (long)r.Length), missing.Sum(r => (long)r.CompressedLength));
+            });
+        });
     }
 
-    /// <summary>Downloads every resource <see cref="CheckResources"/> found, raising the resource-update events.</summary>
+    /// <summary>
+    /// Downloads every resource <see cref="CheckResources"/> found, raising the resource-update events; the
+    /// callback says whether every one is in place. A resource that fails is tried again
+    /// <see cref="UpdateRetryCount"/> times; the old file stays in place until a checked new one replaces it.
+    /// </summary>
     public void UpdateResources(UpdateResourcesCompleteCallback callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var queue = new Queue<VersionListResource>(m_ToUpdate);
+        if (m_Run != null)
+            throw new FrameworkException("The resources are already being updated.");
+        var run = new UpdateRun(callback, m_ToUpdate.Count);
+        m_Run = run;
+        List<VersionListResource> resources = m_ToUpdate.ToList();
         m_ToUpdate.Clear();
-        bool allInPlace = true;
-        void Next()
+        if (resources.Count == 0)
         {
-            if (queue.Count == 0)
-            {
-                callback(string.Empty, allInPlace);
-                return;
-            }
-
-            VersionListResource resource = queue.Dequeue();
-            UpdateOne(resource, 0, ok =>
-            {
-                allInPlace &= ok;
-                Next();
-            });
-        }
-
-        Post(Next);
-    }
-
-    private void UpdateOne(VersionListResource resource, int retry, Action<bool> done)
-    {
-        string name = resource.Name;
-        if (!TryUpdateUri(name, out Uri? uri, out string uriText, out string? error) || !TryReadWritePath(name, out string path, out error))
-        {
-            m_Event?.Fire(this, new ResourceUpdateFailureEventArgs(name, uriText, UpdateRetryCount, UpdateRetryCount, error!));
-            done(false);
+            Post(() => FinishRun(run));
             return;
         }
 
-        m_Event?.Fire(this, new ResourceUpdateStartEventArgs(name, path, uriText, 0, resource.Length, retry));
-        _ = Fetch(uri!, uriText, resource.Length, resource.HashCode,
-            received => m_Event?.Fire(this, new ResourceUpdateChangedEventArgs(name, path, uriText, received, resource.Length)),
-            bytes =>
-            {
-                WriteAtomically(path, bytes);
-                return () =>
-                {
-                    m_Event?.Fire(this, new ResourceUpdateSuccessEventArgs(name, path, uriText, resource.Length, resource.Length));
-                    done(true);
-                };
-            },
-            message =>
-            {
-                m_Event?.Fire(this, new ResourceUpdateFailureEventArgs(name, uriText, retry, UpdateRetryCount, message));
-                if (retry < UpdateRetryCount)
-                    UpdateOne(resource, retry + 1, done);
-                else
-                    done(false);
-            });
-    }
-
-    // Downloads (and stores) off the main thread; progress, completions and failures are handed back to Update.
-    private async Task Fetch(Uri uri, string uriText, int length, int hashCode, Action<int>? progress, Func<byte[], Action> store, Action<string> fail)
-    {
-        try
+        foreach (VersionListResource resource in resources)
         {
-            m_Http ??= m_HttpHandler == null ? new HttpClient() : new HttpClient(m_HttpHandler, disposeHandler: false);
-            using HttpResponseMessage response = await m_Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, m_UpdateCancel.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                throw new FrameworkException($"'{uriText}' answered HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
-            await using Stream stream = await response.Content.ReadAsStreamAsync(m_UpdateCancel.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
-            byte[] chunk = new byte[81920];
-            int read;
-            while ((read = await stream.ReadAsync(chunk, m_UpdateCancel.Token).ConfigureAwait(false)) > 0)
+            string name = resource.Name;
+            if (!TryUpdateUri(resource.RemoteName, out string uri, out string? error)
+                || !TryReadWritePath(resource.FileName, out string path, out error))
             {
-                if (buffer.Length + read > length)
-                    throw new FrameworkException($"'{uriText}' sent more than the {length} bytes announced.");
-                buffer.Write(chunk, 0, read);
-                int received = (int)buffer.Length;
-                if (progress != null)
-                    Post(() => progress(received));
+                string message = error!;
+                Post(() =>
+                {
+                    m_Event?.Fire(this, new ResourceUpdateFailureEventArgs(name, uri, UpdateRetryCount, UpdateRetryCount, message));
+                    run.Failed++;
+                    FinishOne(run);
+                });
+                continue;
             }
 
-            byte[] bytes = buffer.ToArray();
-            if (bytes.Length != length)
-                throw new FrameworkException($"'{uriText}' sent {bytes.Length} bytes, {length} were announced.");
-            int actual = Crc32.Compute(bytes);
-            if (actual != hashCode)
-                throw new FrameworkException($"'{uriText}' has hash {actual}, {hashCode} was announced.");
-            Action completion = store(bytes);
-            Post(completion);
-        }
-        catch (OperationCanceledException) when (m_UpdateCancel.IsCancellationRequested)
-        {
-        }
-        catch (Exception e) when (e is FrameworkException or HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
-        {
-            string message = e is FrameworkException ? e.Message : $"'{uriText}' could not be fetched: {e.Message}";
-            Post(() => fail(message));
+            var job = new UpdateJob(resource, uri, $"{StagingFolder}/{resource.RemoteName}", path);
+            job.Installed = staged =>
+            {
+                ResourceInstaller.Install(staged, resource, path, uri);
+                return () =>
+                {
+                    m_UpdatedFiles.Add(resource.FileName);
+                    m_Event?.Fire(this, new ResourceUpdateSuccessEventArgs(name, path, uri, resource.Length, resource.CompressedLength));
+                    FinishOne(run);
+                };
+            };
+            job.Failed = message =>
+            {
+                m_Event?.Fire(this, new ResourceUpdateFailureEventArgs(name, uri, job.Retry, UpdateRetryCount, message));
+                if (job.Retry < UpdateRetryCount)
+                {
+                    job.Retry++;
+                    StartDownload(job);
+                    return;
+                }
+
+                run.Failed++;
+                FinishOne(run);
+            };
+            StartDownload(job);
         }
     }
 
-    private bool IsInPlace(VersionListResource resource)
+    /// <summary>The checked updated file of an asset in the read-write folder, or null when the shipped one serves.</summary>
+    public string? GetUpdatedPath(string assetName)
     {
-        foreach (string? root in new[] { ReadWritePath, ContentRoot })
+        if (ResourceMode is not (ResourceMode.Updatable or ResourceMode.UpdatableWhilePlaying) || ReadWritePath == null || m_UpdatedFiles.Count == 0)
+            return null;
+        if (CurrentVariant != null && UpdatedFile(VersionListResource.VariantFileName(assetName, CurrentVariant)) is { } variantPath)
+            return variantPath;
+        return UpdatedFile(assetName);
+    }
+
+    private string? UpdatedFile(string fileName) =>
+        m_UpdatedFiles.Contains(fileName) && ContentPath.TryResolve(ReadWritePath!, fileName, out string full, out _) ? full : null;
+
+    private void StartDownload(UpdateJob job)
+    {
+        if (m_Download == null || m_Event == null)
         {
-            if (root == null || !ContentPath.TryResolve(root, resource.Name, out string full, out _) || !File.Exists(full))
-                continue;
-            var info = new FileInfo(full);
-            if (info.Length == resource.Length && Crc32.Compute(File.ReadAllBytes(full)) == resource.HashCode)
-                return true;
+            Post(() => job.Failed!("The resource manager has no download manager for updates."));
+            return;
         }
 
-        return false;
+        m_Jobs[job.Staged] = job;
+        m_Download.AddDownload(job.Staged, job.Uri, 0, job);
     }
+
+    private void SubscribeDownloads()
+    {
+        if (m_Event == null || m_Download == null)
+            return;
+        m_Event.Subscribe(DownloadStartEventArgs.EventId, OnDownloadStart);
+        m_Event.Subscribe(DownloadUpdateEventArgs.EventId, OnDownloadUpdate);
+        m_Event.Subscribe(DownloadSuccessEventArgs.EventId, OnDownloadSuccess);
+        m_Event.Subscribe(DownloadFailureEventArgs.EventId, OnDownloadFailure);
+    }
+
+    private void OnDownloadStart(object? sender, GameEventArgs e)
+    {
+        if (((DownloadStartEventArgs)e).UserData is UpdateJob { Resource: { } r } job && Owns(job))
+            m_Event!.Fire(this, new ResourceUpdateStartEventArgs(r.Name, job.Target, job.Uri, 0, r.CompressedLength, job.Retry));
+    }
+
+    private void OnDownloadUpdate(object? sender, GameEventArgs e)
+    {
+        var ne = (DownloadUpdateEventArgs)e;
+        if (ne.UserData is UpdateJob { Resource: { } r } job && Owns(job))
+            m_Event!.Fire(this, new ResourceUpdateChangedEventArgs(r.Name, job.Target, job.Uri, (int)Math.Min(ne.CurrentLength, int.MaxValue), r.CompressedLength));
+    }
+
+    private void OnDownloadSuccess(object? sender, GameEventArgs e)
+    {
+        if (((DownloadSuccessEventArgs)e).UserData is not UpdateJob job || !Owns(job))
+            return;
+        string staged = Path.Combine(ReadWritePath!, job.Staged);
+        // Checking and unpacking a large file would stall the frame; the result comes back through Update.
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Action done = job.Installed!(staged);
+                Post(() => Done(job, done));
+            }
+            catch (Exception ex) when (ex is FrameworkException or IOException or UnauthorizedAccessException)
+            {
+                Post(() => Done(job, () => job.Failed!(ex.Message)));
+            }
+            finally
+            {
+                ResourceInstaller.TryDelete(staged);
+            }
+        });
+    }
+
+    private void OnDownloadFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (DownloadFailureEventArgs)e;
+        if (ne.UserData is UpdateJob job && Owns(job))
+            Done(job, () => job.Failed!(ne.ErrorMessage));
+    }
+
+    private bool Owns(UpdateJob job) => m_Jobs.TryGetValue(job.Staged, out UpdateJob? known) && ReferenceEquals(known, job);
+
+    private void Done(UpdateJob job, Action next)
+    {
+        if (m_ShutDown)
+            return;
+        m_Jobs.Remove(job.Staged);
+        next();
+    }
+
+    private void FinishOne(UpdateRun run)
+    {
+        run.Remaining--;
+        if (run.Remaining <= 0)
+            FinishRun(run);
+    }
+
+    private void FinishRun(UpdateRun run)
+    {
+        if (!ReferenceEquals(m_Run, run))
+            return;
+        m_Run = null;
+        run.Callback(string.Empty, run.Failed == 0);
+    }
+
+    private static bool Matches(string root, VersionListResource resource)
+    {
+        if (!ContentPath.TryResolve(root, resource.FileName, out string full, out _))
+            return false;
+        var info = new FileInfo(full);
+        try
+        {
+            return info.Exists && info.Length == resource.Length && ResourceHash.ComputeFile(full) == resource.HashCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // A shipped file counts only when the shipped list names it with the same contents and the file still has them.
+    private bool IsShipped(VersionList? shipped, VersionListResource resource) =>
+        shipped != null
+        && shipped.Resources.Any(s => s.FileName == resource.FileName && s.Length == resource.Length && s.HashCode == resource.HashCode)
+        && Matches(ContentRoot, resource);
 
     private VersionList? ReadLocalVersionList(out string? problem)
     {
         problem = null;
-        foreach (string? root in new[] { ReadWritePath, ContentRoot })
+        if (ReadWritePath != null && ReadVersionList(ReadWritePath, out problem) is { } updated)
+            return updated;
+        VersionList? shipped = ReadVersionList(ContentRoot, out string? shippedProblem);
+        problem ??= shippedProblem;
+        return shipped;
+    }
+
+    private static VersionList? ReadVersionList(string root, out string? problem)
+    {
+        problem = null;
+        string path = Path.Combine(root, VersionListFileName);
+        if (!File.Exists(path))
+            return null;
+        try
         {
-            if (root == null)
-                continue;
-            string path = Path.Combine(root, VersionListFileName);
-            if (!File.Exists(path))
-                continue;
-            try
-            {
-                return VersionList.Parse(File.ReadAllBytes(path), path);
-            }
-            catch (FrameworkException e)
-            {
-                problem = e.Message;
-            }
+            return VersionList.Parse(File.ReadAllBytes(path), path);
+        }
+        catch (FrameworkException e)
+        {
+            problem = e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path}: {e.Message}";
         }
 
         return null;
     }
 
-    // An updated copy of the asset in the read-write folder, when the updatable modes are in use.
-    private string? UpdatedPath(string assetName)
-    {
-        if (ResourceMode is not (ResourceMode.Updatable or ResourceMode.UpdatableWhilePlaying) || ReadWritePath == null)
-            return null;
-        return ContentPath.TryResolve(ReadWritePath, assetName, out string full, out _) && File.Exists(full) ? full : null;
-    }
-
-    private bool TryUpdateUri(string relative, out Uri? uri, out string uriText, out string? error)
+    private bool TryUpdateUri(string relative, out string uriText, out string? error)
     {
         string prefix = (UpdatePrefixUri ?? string.Empty).Replace('\\', '/').TrimEnd('/');
-        uriText = $"{prefix}/{relative}";
+        uriText = $"{prefix}/{string.Join('/', relative.Split('/').Select(Uri.EscapeDataString))}";
         error = null;
-        if (!Uri.TryCreate(uriText, UriKind.Absolute, out uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(uriText, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             error = $"Update address '{uriText}' is not an absolute http or https address.";
-            uri = null;
             return false;
         }
 
@@ -269,12 +373,21 @@ public sealed partial class ResourceComponent
         return true;
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
+    // Downloads a kill cut short; no job of this run can be using them.
+    private void ClearStaging()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temp = $"{path}.{Environment.ProcessId}.tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        if (ReadWritePath == null || m_Jobs.Count > 0)
+            return;
+        try
+        {
+            string staging = Path.Combine(ReadWritePath, StagingFolder);
+            if (Directory.Exists(staging))
+                Directory.Delete(staging, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"resource: could not clear the unfinished downloads: {e.Message}");
+        }
     }
 
     private void Post(Action work) => m_UpdateWork.Enqueue(work);
@@ -297,8 +410,38 @@ public sealed partial class ResourceComponent
 
     private void ShutdownUpdates()
     {
-        m_UpdateCancel.Cancel();
-        m_Http?.Dispose();
+        if (m_Event != null && m_Download != null && m_Event.Check(DownloadStartEventArgs.EventId, OnDownloadStart))
+        {
+            m_Event.Unsubscribe(DownloadStartEventArgs.EventId, OnDownloadStart);
+            m_Event.Unsubscribe(DownloadUpdateEventArgs.EventId, OnDownloadUpdate);
+            m_Event.Unsubscribe(DownloadSuccessEventArgs.EventId, OnDownloadSuccess);
+            m_Event.Unsubscribe(DownloadFailureEventArgs.EventId, OnDownloadFailure);
+        }
+
+        m_Jobs.Clear();
         m_ToUpdate.Clear();
+        m_Run = null;
+    }
+
+    // One download of the version list or of a resource, kept across its retries.
+    private sealed class UpdateJob(VersionListResource? resource, string uri, string staged, string target)
+    {
+        public VersionListResource? Resource { get; } = resource;
+        public string Uri { get; } = uri;
+        public string Staged { get; } = staged;
+        public string Target { get; } = target;
+        public int Retry { get; set; }
+
+        /// <summary>Checks and installs the staged file off the main thread; returns what to do on the main thread.</summary>
+        public Func<string, Action>? Installed { get; set; }
+
+        public Action<string>? Failed { get; set; }
+    }
+
+    private sealed class UpdateRun(UpdateResourcesCompleteCallback callback, int count)
+    {
+        public UpdateResourcesCompleteCallback Callback { get; } = callback;
+        public int Remaining { get; set; } = count;
+        public int Failed { get; set; }
     }
 }

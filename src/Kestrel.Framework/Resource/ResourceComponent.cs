@@ -18,15 +18,16 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
     private long m_Frame;
     private bool m_ShutDown;
 
-    /// <param name="eventComponent">Receives the resource-update events of the updatable modes.</param>
-    /// <param name="httpHandler">Sends the version-list and resource downloads; the default network stack when null.</param>
-    public ResourceComponent(string contentRoot, Event.EventComponent? eventComponent = null, HttpMessageHandler? httpHandler = null)
+    /// <param name="eventComponent">Carries the download events in and the resource-update events of the updatable modes out.</param>
+    /// <param name="download">Fetches the version list and resources; its folder is the read-write folder. Updates need both.</param>
+    public ResourceComponent(string contentRoot, Event.EventComponent? eventComponent = null, Download.DownloadComponent? download = null)
     {
         if (string.IsNullOrWhiteSpace(contentRoot))
             throw new FrameworkException("The resource manager needs a content root.");
         ContentRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentRoot));
         m_Event = eventComponent;
-        m_HttpHandler = httpHandler;
+        m_Download = download;
+        SubscribeDownloads();
     }
 
     /// <summary>The folder that holds "Assets/".</summary>
@@ -60,20 +61,21 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
     }
 
     /// <summary>
-    /// Prepares packaged resources: reads the optional version list "version.json" at the content root
-    /// ({"InternalResourceVersion": n, "ApplicableGameVersion": "..."}) and calls back in the next update.
+    /// Prepares packaged resources: reads the optional shipped version list at the content root
+    /// (<see cref="VersionListFileName"/>) for its versions and calls back in the next update. A shipped list that
+    /// cannot be read is reported and leaves the versions at 0; the packaged files still load.
     /// </summary>
     public void InitResources(Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        string versionPath = Path.Combine(ContentRoot, "version.json");
-        if (File.Exists(versionPath))
+        if (ReadVersionList(ContentRoot, out string? problem) is { } shipped)
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(versionPath));
-            if (doc.RootElement.TryGetProperty("InternalResourceVersion", out var v) && v.TryGetInt32(out int version))
-                InternalResourceVersion = version;
-            if (doc.RootElement.TryGetProperty("ApplicableGameVersion", out var g) && g.ValueKind == System.Text.Json.JsonValueKind.String)
-                ApplicableGameVersion = g.GetString();
+            InternalResourceVersion = shipped.InternalResourceVersion;
+            ApplicableGameVersion = shipped.ApplicableGameVersion;
+        }
+        else if (problem != null)
+        {
+            Console.Error.WriteLine($"resource: {problem}");
         }
 
         m_Completions.Add(onComplete);
@@ -81,11 +83,14 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
 
     /// <summary>Whether an asset of that name exists under the content root (its variant counts).</summary>
     public bool HasAsset(string assetName)
-        => ContentPath.TryResolve(ContentRoot, assetName, out string full, out _) && File.Exists(VariantPath(full));
+        => GetFullPath(assetName) is { } full && File.Exists(full);
 
-    /// <summary>The checked full path of an asset name, or null when the name leaves the content root.</summary>
+    /// <summary>
+    /// The checked full path of an asset name (the updated copy in the updatable modes, else the variant's file,
+    /// else the file), or null when the name leaves the content root.
+    /// </summary>
     public string? GetFullPath(string assetName)
-        => ContentPath.TryResolve(ContentRoot, assetName, out string full, out _) ? VariantPath(full) : null;
+        => ContentPath.TryResolve(ContentRoot, assetName, out string full, out _) ? ResolveFile(assetName, full) : null;
 
     public void LoadAsset(string assetName, LoadAssetCallbacks callbacks, object? userData = null)
         => LoadAsset(assetName, 0, callbacks, userData);
@@ -164,7 +169,7 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
             return;
         }
 
-        full = UpdatedPath(task.AssetName) ?? VariantPath(full);
+        full = ResolveFile(task.AssetName, full);
         if (!File.Exists(full))
         {
             Fail(task, LoadResourceStatus.NotExist, $"Asset '{task.AssetName}' does not exist (no file {full}).");
@@ -211,6 +216,16 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
             task.Callbacks.Failure(task.AssetName, status, message, task.UserData);
         else
             Console.Error.WriteLine($"resource: {message}");
+    }
+
+    // An updated copy of the variant's file, the shipped variant's file, an updated copy of the file, the file.
+    private string ResolveFile(string assetName, string full)
+    {
+        string? updated = GetUpdatedPath(assetName);
+        if (updated != null && (CurrentVariant == null || updated != UpdatedFile(assetName)))
+            return updated;
+        string variant = VariantPath(full);
+        return variant != full ? variant : updated ?? full;
     }
 
     private string VariantPath(string full)

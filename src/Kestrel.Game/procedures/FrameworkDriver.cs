@@ -55,6 +55,10 @@ public class FrameworkDriver : Component
     [NotCopied]
     public string? SettingDirectory { get; set; }
 
+    /// <summary>The read-write folder for updated resources; null for the user's data folder.</summary>
+    [NotCopied]
+    public string? ReadWriteDirectory { get; set; }
+
     /// <summary>The device language; null reads the locale variables.</summary>
     [NotCopied]
     public Language? SystemLanguage { get; set; }
@@ -128,7 +132,9 @@ public class FrameworkDriver : Component
         Json.SetJsonHelper(new TextJsonHelper());
         var host = new FrameworkHost();
         var events = new EventComponent();
-        var resource = new ResourceComponent(world.ContentRoot) { ResourceMode = ResourceMode };
+        // Downloads land in the read-write folder, where the resource manager keeps its updates.
+        var download = new DownloadComponent(ReadWriteDirectory ?? DefaultReadWriteDirectory(), events);
+        var resource = new ResourceComponent(world.ContentRoot, events, download) { ResourceMode = ResourceMode };
         var templates = TemplateCache.ForWorld(world);
         var setting = new SettingComponent(SettingDirectory, events, line => GameEntry.Log(line));
         var localization = new LocalizationComponent(resource, events, SystemLanguage);
@@ -146,7 +152,7 @@ public class FrameworkDriver : Component
         var ui = host.Register(new UIComponent(resource, world, events, templates));
         host.Register(new ObjectPoolComponent());
         host.Register(new WebRequestComponent(events));
-        host.Register(new DownloadComponent(DownloadDirectory(), events));
+        host.Register(download);
         host.Register(new NetworkComponent());
         host.Register(new DataNodeComponent());
         host.Register(new DebuggerComponent());
@@ -198,12 +204,12 @@ public class FrameworkDriver : Component
             ? null
             : ReadText(resource, AssetUtility.GetDictionaryAsset(localization.Language.ToString(), DefaultDictionary, false));
 
-    /// <summary>$XDG_CACHE_HOME/kestrel/downloads, or ~/.cache/kestrel/downloads.</summary>
-    private static string DownloadDirectory()
+    /// <summary>$XDG_DATA_HOME/kestrel, or ~/.local/share/kestrel: updated resources and the player's data.</summary>
+    public static string DefaultReadWriteDirectory()
     {
-        string? cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cache) || !Path.IsPathRooted(cache))
-            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        return Path.Combine(cache, "kestrel", "downloads");
+        string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(data) || !Path.IsPathRooted(data))
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "kestrel");
     }
 }

@@ -158,7 +158,7 @@ public class ResourceComponentTests
     public void InitResources_reads_the_version_list_and_calls_back_next_update()
     {
         using var content = new TempContent();
-        content.Write("version.json", "{\"InternalResourceVersion\": 7, \"ApplicableGameVersion\": \"0.1\"}");
+        content.Write(ResourceComponent.VersionListFileName, "{\"InternalResourceVersion\": 7, \"ApplicableGameVersion\": \"0.1\", \"Resources\": []}");
         var resource = new ResourceComponent(content.Root);
         bool done = false;
         resource.InitResources(() => done = true);
