@@ -143,7 +143,7 @@ public static class Program
     private static void PrintUsage()
     {
         Console.WriteLine("usage: " + AppOptions.Usage);
-        Console.WriteLine("       Kestrel TOOL [args...]");
+        Console.WriteLine("       Kestrel TOOL [args...]   (Kestrel TOOL --help lists a tool's options)");
         Console.WriteLine("tools:");
         foreach (var t in ToolRegistry.All.Values)
             Console.WriteLine("  " + t.Usage);

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Text;
 using Kestrel.Framework.DataTable;
 
@@ -7,23 +8,33 @@ namespace Kestrel.App.Tools;
 /// Turns the text tables of a folder into binary ones (or back with --to-text). Every file is read first; when any
 /// has a problem nothing is written. An existing output that differs is replaced only with --force.
 /// </summary>
-public sealed class ConvertTool : ITool
+public sealed class ConvertTool : CommandLineTool
 {
-    public string Name => "convert";
+    private readonly Argument<string> m_Input = ToolOptions.Positional("DIR_IN", "the folder of the tables to read");
+    private readonly Argument<string> m_Output = ToolOptions.Positional("DIR_OUT", "the folder to write the converted tables to");
+    private readonly Option<bool> m_ToText = ToolOptions.Flag("--to-text", "binary tables to text instead");
+    private readonly Option<bool> m_Force = ToolOptions.Flag("--force", "replace outputs that exist and differ");
 
-    public string Usage => "convert DIR_IN DIR_OUT [--to-text] [--force]   text tables to binary (or back)";
+    public override string Name => "convert";
 
-    public int Run(string[] args, TextWriter output, TextWriter error)
+    public override string Usage => "convert DIR_IN DIR_OUT [--to-text] [--force]   text tables to binary (or back)";
+
+    protected override string Description => "Turns the text tables of DIR_IN into binary ones in DIR_OUT (or back with --to-text); nothing is written when any table has a problem.";
+
+    protected override void Declare(Command command)
+    {
+        command.Arguments.Add(m_Input);
+        command.Arguments.Add(m_Output);
+        command.Options.Add(m_ToText);
+        command.Options.Add(m_Force);
+    }
+
+    protected override int Execute(ParseResult line, TextWriter output, TextWriter error)
     {
         DataRowCatalog.RegisterAll();
         try
         {
-            return Convert(args, output, error);
-        }
-        catch (ToolUsageException e)
-        {
-            error.WriteLine(e.Message);
-            return 2;
+            return Convert(TableFolder.RequireFolder(Name, line.GetValue(m_Input)!), line.GetValue(m_Output)!, line.GetValue(m_ToText), line.GetValue(m_Force), output, error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -32,21 +43,8 @@ public sealed class ConvertTool : ITool
         }
     }
 
-    private int Convert(string[] args, TextWriter output, TextWriter error)
+    private int Convert(string input, string outputFolder, bool toText, bool force, TextWriter output, TextWriter error)
     {
-        var positional = new List<string>();
-        bool toText = false, force = false;
-        foreach (string arg in args)
-        {
-            if (arg == "--to-text") toText = true;
-            else if (arg == "--force") force = true;
-            else if (arg.StartsWith("--", StringComparison.Ordinal)) throw new ToolUsageException($"convert: unknown option {arg}");
-            else positional.Add(arg);
-        }
-        if (positional.Count != 2) throw new ToolUsageException("convert: usage: " + Usage);
-        string input = TableFolder.RequireFolder(Name, positional[0]);
-        string outputFolder = positional[1];
-
         string from = toText ? DataTableReader.BinaryExtension : ".txt";
         string to = toText ? ".txt" : DataTableReader.BinaryExtension;
         var planned = new List<(string Source, string Target, byte[] Content, int Rows)>();

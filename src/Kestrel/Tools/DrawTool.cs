@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text;
 using Kestrel.Engine;
@@ -10,26 +11,34 @@ namespace Kestrel.App.Tools;
 /// Draws on one banner with the real rules and prints one JSON line per draw:
 /// <c>{"size":10,"items":[...],"counter":N,"guarantee":false}</c>, items in slot order.
 /// </summary>
-public sealed class DrawTool : ITool
+public sealed class DrawTool : CommandLineTool
 {
-    private static readonly string[] s_Tables = { "item", "itemgroup", "lotte" };
-    private static readonly string[] s_Options = { "--tables", "--banner", "--sizes", "--seed" };
+    private readonly Option<string> m_Tables = ToolOptions.Text("--tables", "DIR", "the folder of the item, itemgroup and lotte tables", required: true);
+    private readonly Option<int> m_Banner = ToolOptions.Integer("--banner", "ID", "the lotte row to draw on", required: true);
+    private readonly Option<int[]> m_Sizes = ToolOptions.Parsed("--sizes", "10,1,10", "the size of each draw, in order", true, ParseSizes);
+    private readonly Option<int?> m_Seed = ToolOptions.Parsed<int?>("--seed", "N", "seeds the generator: the same seed repeats the draws", false,
+        text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) ? (seed, null) : (null, "is not an integer"));
 
-    public string Name => "draw";
+    public override string Name => "draw";
 
-    public string Usage => "draw --tables DIR --banner ID --sizes 10,1,10 [--seed N]   draws with the real rules, one JSON line each";
+    public override string Usage => "draw --tables DIR --banner ID --sizes 10,1,10 [--seed N]   draws with the real rules, one JSON line each";
 
-    public int Run(string[] args, TextWriter output, TextWriter error)
+    protected override string Description => "Draws on one banner with the real rules and prints one JSON line per draw.";
+
+    protected override void Declare(Command command)
+    {
+        command.Options.Add(m_Tables);
+        command.Options.Add(m_Banner);
+        command.Options.Add(m_Sizes);
+        command.Options.Add(m_Seed);
+    }
+
+    protected override int Execute(ParseResult line, TextWriter output, TextWriter error)
     {
         DataRowCatalog.RegisterAll();
         try
         {
-            return Draw(args, output, error);
-        }
-        catch (ToolUsageException e)
-        {
-            error.WriteLine(e.Message);
-            return 2;
+            return Draw(line.GetValue(m_Tables)!, line.GetValue(m_Banner), line.GetValue(m_Sizes)!, line.GetValue(m_Seed), output, error);
         }
         catch (Exception e) when (e is FormatException or FrameworkException or IOException or UnauthorizedAccessException)
         {
@@ -38,56 +47,29 @@ public sealed class DrawTool : ITool
         }
     }
 
-    private int Draw(string[] args, TextWriter output, TextWriter error)
+    private static (int[] Value, string? Problem) ParseSizes(string text)
     {
-        string? folder = null, banner = null, sizes = null, seed = null;
-        for (int i = 0; i < args.Length; i++)
+        var sizes = new List<int>();
+        foreach (string part in text.Split(','))
         {
-            // Name a mistyped option before asking for its value.
-            string option = args[i];
-            if (!s_Options.Contains(option))
-            {
-                throw new ToolUsageException(option.StartsWith("--", StringComparison.Ordinal)
-                    ? $"draw: unknown option {option}"
-                    : $"draw: unexpected argument {option}");
-            }
-            string value = ++i < args.Length ? args[i] : throw new ToolUsageException($"draw: {option} needs a value");
-            switch (option)
-            {
-                case "--tables": folder = value; break;
-                case "--banner": banner = value; break;
-                case "--sizes": sizes = value; break;
-                default: seed = value; break;
-            }
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int size)) return ([], $"has an entry '{part}' that is not an integer");
+            if (size < 1) return ([], "must list sizes of 1 or more");
+            sizes.Add(size);
         }
-        if (folder is null || banner is null || sizes is null) throw new ToolUsageException("draw: usage: " + Usage);
-        TableFolder.RequireFolder(Name, folder);
-        int bannerId = ParseInt("--banner", banner);
-        int[] drawSizes = sizes.Split(',').Select(s => ParseInt("--sizes", s)).ToArray();
-        if (drawSizes.Any(s => s < 1)) throw new ToolUsageException($"draw: --sizes: '{sizes}' must list sizes of 1 or more");
-        int? seedValue = seed is null ? null : ParseInt("--seed", seed);
+        return (sizes.ToArray(), null);
+    }
 
-        var tables = new DataTableManager();
-        foreach (string name in s_Tables)
-        {
-            string path = TableFolder.Find(folder, name) ?? throw new ToolUsageException($"draw: {Path.Combine(folder, name)}.txt: file not found");
-            DataRowType rowType = TableFolder.RowTypeOf(path)!;
-            DataTableReadResult read = tables.ParseData(tables.CreateDataTable(rowType), File.ReadAllBytes(path), path, null);
-            if (!read.Succeeded)
-            {
-                foreach (DataTableProblem problem in read.Problems) error.WriteLine(problem);
-                return 1;
-            }
-        }
-        if (tables.GetDataTable<DRlotte>()!.GetDataRow(bannerId) is null)
-            throw new ToolUsageException($"draw: --banner: the lotte table has no banner {bannerId}");
+    private int Draw(string folder, int bannerId, int[] drawSizes, int? seed, TextWriter output, TextWriter error)
+    {
+        if (BannerTables.Load(Name, folder, error) is not { } tables) return 1;
+        BannerTables.RequireBanner(Name, tables, bannerId);
 
         Global global = Global.instance;
         (DataTableManager oldTables, IUniformRandom oldRandom) = (global.DataTables, global.Random);
         try
         {
             global.DataTables = tables;
-            global.Random = new SystemUniformRandom(seedValue);
+            global.Random = new SystemUniformRandom(seed);
             var lotte = new LotteData(bannerId);
             foreach (int size in drawSizes)
             {
@@ -109,9 +91,4 @@ public sealed class DrawTool : ITool
         line.Append("],\"counter\":").Append(counter).Append(",\"guarantee\":").Append(guarantee ? "true" : "false").Append('}');
         return line.ToString();
     }
-
-    private static int ParseInt(string option, string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
-            ? value
-            : throw new ToolUsageException($"draw: {option}: '{text}' is not an integer");
 }

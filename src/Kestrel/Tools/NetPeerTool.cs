@@ -1,47 +1,38 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Net;
 
 namespace Kestrel.App.Tools;
 
 /// <summary>`net-peer --port P [--bind ADDRESS] [--for SECONDS]`: a heartbeat server for trying channels against.</summary>
-internal sealed class NetPeerTool : ITool
+internal sealed class NetPeerTool : CommandLineTool
 {
-    public string Name => "net-peer";
+    private readonly Option<int> m_Port = ToolOptions.Parsed("--port", "P", "the port to listen on (0 picks a free one)", true,
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= IPEndPoint.MaxPort
+            ? (port, null)
+            : (0, $"is not a port from 0 to {IPEndPoint.MaxPort}"));
+    private readonly Option<IPAddress> m_Bind = ToolOptions.Parsed("--bind", "ADDRESS", "the address to listen on; 127.0.0.1 by default", false,
+        text => IPAddress.TryParse(text, out IPAddress? address) ? (address, (string?)null) : (IPAddress.None, "is not an IP address"));
+    private readonly Option<double> m_For = ToolOptions.Positive("--for", "SECONDS", "stop after this long; until Ctrl+C by default");
 
-    public string Usage => "net-peer --port P [--bind ADDRESS] [--for SECONDS]   answer heartbeats on ADDRESS:P (127.0.0.1 by default) until stopped";
+    public override string Name => "net-peer";
 
-    public int Run(string[] args, TextWriter output, TextWriter error)
+    public override string Usage => "net-peer --port P [--bind ADDRESS] [--for SECONDS]   answer heartbeats on ADDRESS:P (127.0.0.1 by default) until stopped";
+
+    protected override string Description => "A heartbeat server for trying channels against; one JSON line per event.";
+
+    protected override void Declare(Command command)
     {
-        var port = -1;
-        var address = IPAddress.Loopback;
-        double? seconds = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p <= IPEndPoint.MaxPort:
-                    port = p;
-                    i++;
-                    break;
-                case "--bind" when IPAddress.TryParse(value, out var a):
-                    address = a;
-                    i++;
-                    break;
-                case "--for" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s):
-                    seconds = s;
-                    i++;
-                    break;
-                default:
-                    error.WriteLine($"{Name}: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: {Usage}");
-                    return 2;
-            }
-        }
-        if (port < 0)
-        {
-            error.WriteLine($"{Name}: --port is required; usage: {Usage}");
-            return 2;
-        }
+        command.Options.Add(m_Port);
+        command.Options.Add(m_Bind);
+        command.Options.Add(m_For);
+    }
+
+    protected override int Execute(ParseResult line, TextWriter output, TextWriter error)
+    {
+        int port = line.GetValue(m_Port);
+        IPAddress address = line.GetResult(m_Bind) is null ? IPAddress.Loopback : line.GetValue(m_Bind)!;
+        double? seconds = line.GetResult(m_For) is null ? null : line.GetValue(m_For);
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>

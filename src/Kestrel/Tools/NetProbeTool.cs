@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -10,43 +11,29 @@ namespace Kestrel.App.Tools;
 /// closing it at the end; 1 when it never connected or closed before that (an error, two missed heartbeats, the
 /// server hanging up); 2 for bad arguments.
 /// </summary>
-internal sealed class NetProbeTool : ITool
+internal sealed class NetProbeTool : CommandLineTool
 {
-    public string Name => "net-probe";
+    private readonly Option<string> m_Connect = ToolOptions.Text("--connect", "HOST:PORT", "the server to connect to", required: true);
+    private readonly Option<double> m_Heartbeat = ToolOptions.Positive("--heartbeat", "SECONDS", "the heartbeat interval", required: true);
+    private readonly Option<double> m_For = ToolOptions.Positive("--for", "SECONDS", "how long to keep the channel open", required: true);
 
-    public string Usage => "net-probe --connect HOST:PORT --heartbeat SECONDS --for SECONDS   run a client channel, one JSON line per event";
+    public override string Name => "net-probe";
 
-    public int Run(string[] args, TextWriter output, TextWriter error)
+    public override string Usage => "net-probe --connect HOST:PORT --heartbeat SECONDS --for SECONDS   run a client channel, one JSON line per event";
+
+    protected override string Description => "Runs a client channel with the game's heartbeat and prints one JSON line per event.";
+
+    protected override void Declare(Command command)
     {
-        string? connect = null;
-        double heartbeat = double.NaN, seconds = double.NaN;
-        for (var i = 0; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--connect" when value is not null:
-                    connect = value;
-                    i++;
-                    break;
-                case "--heartbeat" when TryPositive(value, out var h):
-                    heartbeat = h;
-                    i++;
-                    break;
-                case "--for" when TryPositive(value, out var s):
-                    seconds = s;
-                    i++;
-                    break;
-                default:
-                    error.WriteLine($"{Name}: bad argument '{args[i]}'{(value is null ? "" : $" '{value}'")}; usage: {Usage}");
-                    return 2;
-            }
-        }
-        if (connect is null || double.IsNaN(heartbeat) || double.IsNaN(seconds))
-        {
-            error.WriteLine($"{Name}: --connect, --heartbeat and --for are all required; usage: {Usage}");
-            return 2;
-        }
+        command.Options.Add(m_Connect);
+        command.Options.Add(m_Heartbeat);
+        command.Options.Add(m_For);
+    }
+
+    protected override int Execute(ParseResult line, TextWriter output, TextWriter error)
+    {
+        string connect = line.GetValue(m_Connect)!;
+        double heartbeat = line.GetValue(m_Heartbeat), seconds = line.GetValue(m_For);
         if (!TryParseEndPoint(connect, out var address, out var port, out var problem))
         {
             error.WriteLine($"{Name}: --connect '{connect}': {problem}");
@@ -54,9 +41,6 @@ internal sealed class NetProbeTool : ITool
         }
         return new NetProbe(output).Run(address, port, (float)heartbeat, TimeSpan.FromSeconds(seconds));
     }
-
-    private static bool TryPositive(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && double.IsFinite(value);
 
     private static bool TryParseEndPoint(string text, out IPAddress address, out int port, out string problem)
     {

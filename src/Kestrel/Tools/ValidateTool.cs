@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Kestrel.Framework.DataTable;
 
 namespace Kestrel.App.Tools;
@@ -7,29 +8,27 @@ namespace Kestrel.App.Tools;
 /// problem as "FILE:LINE: COLUMN: message" (LINE is the record number in a binary table) and exits with 1 when
 /// there is any.
 /// </summary>
-public sealed class ValidateTool : ITool
+public sealed class ValidateTool : CommandLineTool
 {
-    public string Name => "validate";
+    private readonly Argument<string> m_Folder = ToolOptions.Positional("DIR", "the folder of the tables to check");
 
-    public string Usage => "validate DIR   checks every table in DIR and the banner rules";
+    public override string Name => "validate";
 
-    public int Run(string[] args, TextWriter output, TextWriter error)
+    public override string Usage => "validate DIR   checks every table in DIR and the banner rules";
+
+    protected override string Description => "Checks every text and binary table in DIR against its row type and the banner rules.";
+
+    protected override void Declare(Command command) => command.Arguments.Add(m_Folder);
+
+    protected override int Execute(ParseResult line, TextWriter output, TextWriter error)
     {
         DataRowCatalog.RegisterAll();
         try
         {
-            string? option = args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal));
-            if (option is not null) throw new ToolUsageException($"validate: unknown option {option}");
-            if (args.Length != 1) throw new ToolUsageException("validate: usage: " + Usage);
-            IReadOnlyList<DataTableProblem> problems = Validate(TableFolder.RequireFolder(Name, args[0]), out int tables);
+            IReadOnlyList<DataTableProblem> problems = Validate(TableFolder.RequireFolder(Name, line.GetValue(m_Folder)!), out int tables);
             foreach (DataTableProblem problem in problems) output.WriteLine(problem);
             output.WriteLine($"validate: {tables} table file(s), {problems.Count} problem(s)");
             return problems.Count == 0 ? 0 : 1;
-        }
-        catch (ToolUsageException e)
-        {
-            error.WriteLine(e.Message);
-            return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
