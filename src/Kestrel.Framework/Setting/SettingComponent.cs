@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Kestrel.Engine.Resources;
 using Kestrel.Framework.Event;
 
 namespace Kestrel.Framework.Setting;
@@ -9,7 +11,9 @@ namespace Kestrel.Framework.Setting;
 /// <summary>
 /// The persistent settings store: typed values under string keys, kept in memory and written to
 /// "settings.json" in the settings directory by <see cref="Save"/> (a temporary file renamed over the old one,
-/// so a crash never leaves half a file). A file that is not a JSON object, or cannot be read, is reported once
+/// flushed to disk first, so a crash never leaves half a file; temporary files a killed save left behind are
+/// removed by the next save). A file that is not a JSON object, holds a key twice, is not a regular file or is
+/// larger than 1 MiB, or cannot be read, is reported once
 /// (one standard-error line, <see cref="LoadProblem"/> and a <see cref="SettingLoadFailureEventArgs"/>), moved
 /// aside to "settings.json.bad" (or, when that is taken by an earlier bad file, to the first free one of
 /// "settings.json.bad.1", ".bad.2", ...: no bad copy is ever replaced), and the store starts empty so every
@@ -18,7 +22,8 @@ namespace Kestrel.Framework.Setting;
 /// reported once, not on every save, until a save succeeds again. A value of the wrong JSON type under a key
 /// (a string where a number is read, say) reads as the caller's default and is reported once per key and load
 /// ("settings.json: KEY: expected a number, found a string"); the file as it was loaded is first copied beside
-/// under the next free ".bad" name, so the value survives whatever the caller saves over it.
+/// under the next free ".bad" name, so the value survives whatever the caller saves over it. A value of the
+/// right type that the caller can not use (a volume out of range) is reported the same way.
 /// </summary>
 public sealed class SettingComponent : FrameworkComponent
 {
@@ -82,10 +87,12 @@ public sealed class SettingComponent : FrameworkComponent
         string? problem = null;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            byte[] bytes = RegularFile.ReadAllBytes(path, RegularFile.SmallLimit);
             string text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
-            JsonNode? root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (root is JsonObject obj)
+            JsonNode? root = JsonNode.Parse(text, documentOptions: s_ReadOptions);
+            if (RepeatedKey(text) is var (key, keyLine))
+                problem = $"{path}: line {keyLine.ToString(CultureInfo.InvariantCulture)}: the key \"{key}\" appears more than once";
+            else if (root is JsonObject obj)
             {
                 foreach (var pair in obj)
                     m_Values[pair.Key] = pair.Value?.DeepClone();
@@ -93,7 +100,8 @@ public sealed class SettingComponent : FrameworkComponent
                 return true;
             }
 
-            problem = $"{path}: line 1: the file holds no JSON object";
+            else
+                problem = $"{path}: line 1: the file holds no JSON object";
         }
         catch (JsonException e)
         {
@@ -107,6 +115,35 @@ public sealed class SettingComponent : FrameworkComponent
         }
 
         return Refuse(path, $"{problem}; {KeepBadFile(path)}");
+    }
+
+    private static readonly JsonDocumentOptions s_ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The first key an object of the document holds twice, with its line; null when there is none.</summary>
+    private static (string Key, int Line)? RepeatedKey(string text)
+    {
+        byte[] utf8 = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var open = new Stack<HashSet<string>>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    open.Push(new HashSet<string>(StringComparer.Ordinal));
+                    break;
+                case JsonTokenType.EndObject:
+                    open.Pop();
+                    break;
+                case JsonTokenType.PropertyName:
+                    string key = reader.GetString()!;
+                    if (!open.Peek().Add(key))
+                        return (key, 1 + utf8.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n'));
+                    break;
+            }
+        }
+
+        return null;
     }
 
     private bool Refuse(string path, string problem)
@@ -134,10 +171,18 @@ public sealed class SettingComponent : FrameworkComponent
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
+            RemoveStaleTemporaryFiles();
             var obj = new JsonObject();
             foreach (var pair in m_Values)
                 obj[pair.Key] = pair.Value?.DeepClone();
-            File.WriteAllText(temp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
+            byte[] content = new UTF8Encoding(false).GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                // On disk before the rename: a crash after it must find the new file whole, not empty.
+                stream.Flush(flushToDisk: true);
+            }
+
             File.Move(temp, path, overwrite: true);
             m_SaveFailureReported = false;
             return true;
@@ -149,6 +194,61 @@ public sealed class SettingComponent : FrameworkComponent
                 m_Log($"settings: {path}: could not be saved: {e.Message}; changes are kept for this run only");
             m_SaveFailureReported = true;
             TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Removes "settings.json.PID.tmp" files of saves that were killed: those of processes no longer running,
+    /// and any older than an hour (a reused process id). A running game's own save in progress is left alone.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        IEnumerable<string> temps;
+        try
+        {
+            temps = System.IO.Directory.EnumerateFiles(Directory, FileName + ".*.tmp").ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (string temp in temps)
+        {
+            string middle = Path.GetFileName(temp)[(FileName.Length + 1)..^".tmp".Length];
+            bool ours = int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && pid == Environment.ProcessId;
+            if (ours || !int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            {
+                if (ours)
+                    TryDelete(temp);
+                continue;
+            }
+
+            bool old;
+            try
+            {
+                old = DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromHours(1);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+
+            if (old || !IsRunning(pid))
+                TryDelete(temp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using Process process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
             return false;
         }
     }
@@ -196,6 +296,29 @@ public sealed class SettingComponent : FrameworkComponent
         return WrongType(key, "a number", Describe(node), defaultValue);
     }
 
+    /// <summary>
+    /// A number from <paramref name="min"/> to <paramref name="max"/>; a stored one outside that range reads as
+    /// the default and is reported once per key and load, as a value of the wrong type is.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        float value = GetFloat(key, defaultValue);
+        if (value >= min && value <= max)
+            return value;
+        string range = $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+        return WrongType(key, range, value.ToString(CultureInfo.InvariantCulture), defaultValue);
+    }
+
+    /// <summary>
+    /// Reports once per key and load that a stored value can not be used ("settings.json: KEY: expected
+    /// EXPECTED, found FOUND; OUTCOME"), first keeping a copy of the file as loaded, as for a wrong type.
+    /// </summary>
+    public void ReportUnusable(string key, string expected, string found, string outcome)
+    {
+        if (m_WrongTypeReported.Add(CheckKey(key)))
+            m_Log($"settings: {FilePath}: {key}: expected {expected}, found {found}{KeepLoadedCopy()}; {outcome}");
+    }
+
     public void SetFloat(string key, float value)
     {
         if (!float.IsFinite(value))
@@ -238,12 +361,7 @@ public sealed class SettingComponent : FrameworkComponent
 
     private T WrongType<T>(string key, string expected, string found, T defaultValue)
     {
-        if (m_WrongTypeReported.Add(key))
-        {
-            string kept = KeepLoadedCopy();
-            m_Log($"settings: {FilePath}: {key}: expected {expected}, found {found}{kept}; the default applies");
-        }
-
+        ReportUnusable(key, expected, found, "the default applies");
         return defaultValue;
     }
 

@@ -50,11 +50,8 @@ public class ProcedureLaunch : ProcedureBase
         }
 
         Language language = GameEntry.Localization.Language;
-        if (GameEntry.Setting.HasSetting(Constant.Setting.Language)
-            && LanguageNames.TryParse(GameEntry.Setting.GetString(Constant.Setting.Language), out Language stored))
-        {
-            language = stored;
-        }
+        if (GameEntry.Setting.HasSetting(Constant.Setting.Language))
+            language = StoredLanguage(GameEntry.Setting.GetString(Constant.Setting.Language)) ?? language;
 
         if (!Variants.ContainsKey(language))
         {
@@ -64,6 +61,21 @@ public class ProcedureLaunch : ProcedureBase
         }
 
         GameEntry.Localization.Language = language;
+    }
+
+    /// <summary>
+    /// The stored language, which must be written exactly as the language's name; anything else (a name in
+    /// another case, "korean") is one notice naming the key, and null: the device language applies.
+    /// </summary>
+    private static Language? StoredLanguage(string name)
+    {
+        if (LanguageNames.TryParse(name, out Language stored))
+            return stored;
+        string expected = $"one of {string.Join(", ", Variants.Keys)} as written";
+        Language? near = Variants.Keys.Cast<Language?>().FirstOrDefault(l => string.Equals(l.ToString(), name, StringComparison.OrdinalIgnoreCase));
+        string found = near is null ? $"'{name}'" : $"'{name}' (not {near})";
+        GameEntry.Setting.ReportUnusable(Constant.Setting.Language, expected, found, "the device language applies");
+        return null;
     }
 
     public static void InitCurrentVariant()
@@ -84,7 +96,7 @@ public class ProcedureLaunch : ProcedureBase
     private static void ApplySoundGroup(string group, string mutedKey, string volumeKey, float defaultVolume)
     {
         GameEntry.Sound.Mute(group, GameEntry.Setting.GetBool(mutedKey, false));
-        GameEntry.Sound.SetVolume(group, GameEntry.Setting.GetFloat(volumeKey, defaultVolume));
+        GameEntry.Sound.SetVolume(group, GameEntry.Setting.GetFloat(volumeKey, defaultVolume, 0f, 1f));
     }
 
     /// <summary>The supported language the command line names, or null (with one line when it names none).</summary>

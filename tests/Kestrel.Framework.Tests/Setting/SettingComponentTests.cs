@@ -1,6 +1,7 @@
 using Kestrel.Framework.Event;
 using Kestrel.Framework.Setting;
 using Kestrel.Framework.Tests.Support;
+using Kestrel.Tests.Shared;
 
 namespace Kestrel.Framework.Tests.Setting;
 
@@ -35,6 +36,8 @@ public class SettingComponentTests
     [InlineData("[1, 2]", "no JSON object")]
     [InlineData("\n\n  {\"a\": 1,,}", "line 3")]
     [InlineData("", "line 1")]
+    [InlineData("{\"Setting.Language\":\"English\",\"Setting.Language\":\"Korean\"}", "line 1: the key \"Setting.Language\" appears more than once")]
+    [InlineData("{\"a\": 1,\n \"w\": {\"x\": 1,\n  \"x\": 2}}", "line 3: the key \"x\" appears more than once")]
     public void A_corrupt_file_is_reported_once_kept_aside_and_defaults_apply(string text, string where)
     {
         using var dir = new TempContent();
@@ -224,5 +227,102 @@ public class SettingComponentTests
         Assert.Contains("not be saved", line);
         Assert.Equal("mine", File.ReadAllText(inside));
         Assert.Equal(0.5f, store.GetFloat("Setting.MusicVolume"));
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_file_is_refused_without_blocking_and_moved_aside()
+    {
+        using var dir = new TempContent();
+        string path = Path.Combine(dir.Root, "settings.json");
+        if (!SpecialFiles.TryMakeFifo(path))
+            return;
+        var lines = new List<string>();
+        var store = new SettingComponent(dir.Root, log: lines.Add);
+
+        Assert.False(store.Load());
+
+        string line = Assert.Single(lines);
+        Assert.Contains($"{path}: could not be read: a named pipe, not a regular file", line);
+        Assert.Contains("kept as " + path + ".bad", line);
+        store.SetInt("A", 1);
+        Assert.True(store.Save());
+        Assert.True(new SettingComponent(dir.Root).Load());
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_refused_unread()
+    {
+        using var dir = new TempContent();
+        string path = dir.Write("settings.json", "{\"a\": \"" + new string('x', 1024 * 1024) + "\"}");
+        var lines = new List<string>();
+
+        Assert.False(new SettingComponent(dir.Root, log: lines.Add).Load());
+
+        Assert.Contains($"{path}: could not be read: larger than the limit of 1 MiB", Assert.Single(lines));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
+    [Fact]
+    public void A_save_removes_temporary_files_of_killed_saves_and_keeps_a_running_ones()
+    {
+        using var dir = new TempContent();
+        // A pid far above any pid_max is no running process; our parent is one that runs.
+        string dead = dir.Write("settings.json.2147483600.tmp", "{\"half\":");
+        string running = dir.Write($"settings.json.{Environment.ProcessId}.tmp", "{");
+        // Process 1 always runs; the old one belongs to another running process, its id reused.
+        string other = dir.Write("settings.json.1.tmp", "{");
+        string old = dir.Write($"settings.json.{AnotherRunningProcess()}.tmp", "{");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+        string unrelated = dir.Write("settings.json.mine.tmp", "keep");
+        var store = new SettingComponent(dir.Root);
+        store.SetInt("A", 1);
+
+        Assert.True(store.Save());
+
+        Assert.False(File.Exists(dead));
+        Assert.False(File.Exists(running));
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(other));
+        Assert.True(File.Exists(unrelated));
+        Assert.True(new SettingComponent(dir.Root).Load());
+    }
+
+    private static int AnotherRunningProcess() =>
+        System.Diagnostics.Process.GetProcesses().Select(p => p.Id).First(id => id != 1 && id != Environment.ProcessId);
+
+    [Theory]
+    [InlineData("-5", "-5")]
+    [InlineData("1e38", "1E+38")]
+    [InlineData("1.0001", "1.0001")]
+    public void A_number_out_of_range_reads_as_the_default_with_one_notice_naming_the_key(string stored, string shown)
+    {
+        using var dir = new TempContent();
+        dir.Write("settings.json", $"{{\"Setting.MusicVolume\": {stored}}}");
+        var lines = new List<string>();
+        var store = new SettingComponent(dir.Root, log: lines.Add);
+        Assert.True(store.Load());
+
+        Assert.Equal(0.3f, store.GetFloat("Setting.MusicVolume", 0.3f, 0f, 1f));
+        Assert.Equal(0.3f, store.GetFloat("Setting.MusicVolume", 0.3f, 0f, 1f));
+
+        string line = Assert.Single(lines);
+        Assert.Contains($"Setting.MusicVolume: expected a number from 0 to 1, found {shown}", line);
+        Assert.True(File.Exists(Path.Combine(dir.Root, "settings.json.bad")));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    [InlineData("0.5")]
+    public void A_number_in_range_reads_without_a_word(string stored)
+    {
+        using var dir = new TempContent();
+        dir.Write("settings.json", $"{{\"Setting.MusicVolume\": {stored}}}");
+        var lines = new List<string>();
+        var store = new SettingComponent(dir.Root, log: lines.Add);
+        Assert.True(store.Load());
+
+        Assert.Equal(float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), store.GetFloat("Setting.MusicVolume", 0.3f, 0f, 1f));
+        Assert.Empty(lines);
     }
 }

@@ -30,4 +30,34 @@ public sealed class StoredLanguageNameTests
         var file = (JsonObject)JsonNode.Parse(File.ReadAllText(boot.SettingsFile))!;
         Assert.Equal(storedAfter, file["Setting.Language"]?.GetValue<string>());
     }
+
+    [Theory]
+    [InlineData("english", "'english' (not English)")]
+    [InlineData("KOREAN", "'KOREAN' (not Korean)")]
+    [InlineData("Klingon", "'Klingon'")]
+    [InlineData("1", "'1'")]
+    public void A_language_name_not_written_as_the_name_gets_one_notice_naming_the_key_and_the_device_language_applies(string stored, string found)
+    {
+        using var boot = new BootWorld(systemLanguage: Language.ChineseSimplified, settingsJson: new JsonObject { ["Setting.Language"] = stored }.ToJsonString());
+        boot.Step();
+
+        Assert.Equal(Language.ChineseSimplified, GameEntry.Localization.Language);
+        string notice = Assert.Single(boot.Log, l => l.Contains("Setting.Language"));
+        Assert.Contains($"Setting.Language: expected one of English, ChineseSimplified, ChineseTraditional, Korean as written, found {found}", notice);
+        Assert.EndsWith("the device language applies", notice);
+    }
+
+    [Theory]
+    [InlineData("Setting.MusicVolume", "-5", "Music", 0.3f)]
+    [InlineData("Setting.SoundVolume", "1e38", "Sound", 1f)]
+    public void A_volume_out_of_range_gets_one_notice_naming_the_key_and_the_default(string key, string stored, string group, float volume)
+    {
+        using var boot = new BootWorld(settingsJson: $"{{\"{key}\": {stored}}}");
+        boot.Step();
+
+        Assert.Equal(volume, GameEntry.Sound.GetVolume(group));
+        string notice = Assert.Single(boot.Log, l => l.Contains(key));
+        Assert.Contains($"{key}: expected a number from 0 to 1", notice);
+        Assert.True(File.Exists(boot.SettingsFile + ".bad"));
+    }
 }
