@@ -11,6 +11,12 @@ public sealed class FsmComponent : FrameworkComponent
 
     public int Count => m_Machines.Count;
 
+    /// <summary>
+    /// Raised when a machine's update throws, naming the machine; the other machines are still updated. Without a
+    /// handler the exception goes on to the caller.
+    /// </summary>
+    public event Action<IStateMachine, Exception>? UpdateFailed;
+
     public StateMachine<TOwner> CreateFsm<TOwner>(TOwner owner, params FsmState<TOwner>[] states) where TOwner : class
         => CreateFsm(string.Empty, owner, states);
 
@@ -54,8 +60,16 @@ public sealed class FsmComponent : FrameworkComponent
         m_UpdateScratch.AddRange(m_Machines);
         foreach (IStateMachine machine in m_UpdateScratch)
         {
-            if (!machine.IsDestroyed)
+            if (machine.IsDestroyed)
+                continue;
+            try
+            {
                 machine.Update(elapseSeconds, realElapseSeconds);
+            }
+            catch (Exception e) when (UpdateFailed is not null)
+            {
+                UpdateFailed(machine, e);
+            }
         }
 
         m_UpdateScratch.Clear();

@@ -95,14 +95,22 @@ public class FrameworkDriver : Component
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A fault in a procedure would otherwise repeat every frame: the boot stops on the error screen, and
-            // a fault that keeps coming is reported once.
-            string reason = $"{e.GetType().Name}: {e.Message}";
-            if (GameEntry.BootError is null)
-                GameEntry.Fail(new BootError((GameEntry.HasFramework ? GameEntry.Procedure.CurrentProcedureName : null) ?? "framework", reason));
-            else if (m_ReportedFaults.Add(reason))
-                GameEntry.Log($"kestrel: {reason}");
+            ReportFault(ProcedureName() ?? "framework", e);
         }
+    }
+
+    /// <summary>
+    /// A fault in a procedure (or another component) would otherwise repeat every frame with the game running on
+    /// broken: the boot stops on the error screen naming the procedure and the exception, and a fault that keeps
+    /// coming afterwards is reported once.
+    /// </summary>
+    private void ReportFault(string where, Exception e)
+    {
+        string reason = $"{e.GetType().Name}: {e.Message}";
+        if (GameEntry.BootError is null)
+            GameEntry.Fail(new BootError(where, reason));
+        else if (m_ReportedFaults.Add($"{where}: {reason}"))
+            GameEntry.Log($"kestrel: {where}: {reason}");
     }
 
     protected override void OnDestroy() => Shutdown();
@@ -125,12 +133,16 @@ public class FrameworkDriver : Component
         GameEntry.ReleaseComponents(m_Host);
     }
 
+    private static string? ProcedureName() => GameEntry.HasFramework ? GameEntry.Procedure.CurrentProcedureName : null;
+
     private FrameworkHost Build()
     {
         World world = World ?? throw new FrameworkException($"{nameof(FrameworkDriver)} needs its object in a world.");
         GameEntry.ResetBootState();
         Json.SetJsonHelper(new TextJsonHelper());
-        var host = new FrameworkHost();
+        // The host catches a failing component's update so the others still run; the fault is reported here.
+        var host = new FrameworkHost(log: _ => { });
+        host.UpdateFailed += (component, e) => ReportFault(component.GetType().Name, e);
         var events = new EventComponent();
         // Downloads land in the read-write folder, where the resource manager keeps its updates.
         var download = new DownloadComponent(ReadWriteDirectory ?? DefaultReadWriteDirectory(), events);
@@ -162,6 +174,11 @@ public class FrameworkDriver : Component
         host.Register(events);
         var fsm = host.Register(new FsmComponent());
         var procedure = host.Register(new ProcedureComponent(fsm));
+        // The procedures run inside the state-machine manager: a fault there is the current procedure's.
+        fsm.UpdateFailed += (machine, e) => ReportFault(
+            ReferenceEquals(machine, procedure.IsInitialized ? procedure.Fsm : null)
+                ? machine.CurrentStateName ?? nameof(ProcedureComponent)
+                : $"state machine '{machine.Name}' of {machine.OwnerType.Name}", e);
 
         foreach (SoundGroupSetting group in SoundGroups)
             sound.AddSoundGroup(group.Name, group.AgentCount, group.AvoidBeingReplacedBySamePriority, group.Mute, group.Volume);

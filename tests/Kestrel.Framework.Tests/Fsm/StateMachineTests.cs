@@ -91,4 +91,30 @@ public class StateMachineTests
         Assert.Throws<FrameworkException>(() => fsm.Start<First>());
         Assert.Throws<FrameworkException>(() => fsm.ChangeState<Second>());
     }
+
+    public sealed class Throwing : FsmState<Owner>
+    {
+        protected internal override void OnUpdate(StateMachine<Owner> fsm, float elapseSeconds, float realElapseSeconds)
+            => throw new InvalidOperationException("bad state");
+    }
+
+    [Fact]
+    public void A_machine_whose_update_throws_is_named_to_the_handler_and_the_others_still_update()
+    {
+        var manager = new FsmComponent();
+        var failing = manager.CreateFsm("failing", new Owner(), new Throwing());
+        var other = new Owner();
+        manager.CreateFsm("other", other, new First(), new Second()).Start<First>();
+        failing.Start<Throwing>();
+        var failures = new List<(IStateMachine Machine, string Message)>();
+
+        // Without a handler the fault goes on to the caller, as any update's would.
+        Assert.Throws<InvalidOperationException>(() => manager.Update(1f, 1f));
+
+        manager.UpdateFailed += (machine, e) => failures.Add((machine, e.Message));
+        manager.Update(0.5f, 0.5f);
+
+        Assert.Equal([((IStateMachine)failing, "bad state")], failures);
+        Assert.Contains("update First 0.5 0.5", other.Log);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class BootFaultTests
         { "scene id without a row", "Assets/GameMain/Configs/DefaultConfig.txt", "Assets/GameMain/DataTables/Scene.txt", "no row with id 9" },
         { "scene row naming no file", "Assets/GameMain/DataTables/Scene.txt", "Assets/GameMain/Scenes/Nowhere.scene.json", "could not be loaded" },
         { "broken scene file", "Assets/GameMain/Scenes/Lotte.scene.json", "Assets/GameMain/Scenes/Lotte.scene.json", "Lotte.scene.json" },
+        // Thrown inside a procedure's update rather than reported by a loader.
+        { "main game without Scene.Main", "Assets/GameMain/Configs/DefaultConfig.txt", "ProcedureMenu: FrameworkException:", "Config 'Scene.Main' does not exist" },
     };
 
     [Theory]
@@ -26,6 +28,7 @@ public sealed class BootFaultTests
         string content = TempFolder.CopyContent();
         TempFolder.Edit(content, file, text => Break(fault, text));
         using var boot = new BootWorld(content);
+        Trigger(fault, boot);
 
         boot.StepUntil(() => GameEntry.BootError is not null);
         boot.Step(2);
@@ -46,6 +49,16 @@ public sealed class BootFaultTests
         Assert.Single(boot.Log);
     }
 
+    /// <summary>A fault the boot only meets when the player asks for something: asked for here, at the menu.</summary>
+    private static void Trigger(string fault, BootWorld boot)
+    {
+        if (fault != "main game without Scene.Main")
+            return;
+        boot.BootToMenu();
+        Assert.Null(GameEntry.BootError);
+        ((ProcedureMenu)GameEntry.Procedure.CurrentProcedure!).StartGame();
+    }
+
     private static string? Break(string fault, string text) => fault switch
     {
         "bad table cell" => text.Replace("\t201\t1002\t", "\tseven\t1002\t"),
@@ -55,6 +68,7 @@ public sealed class BootFaultTests
         "scene id without a row" => text.Replace("(must be 1, the menu scene id)\t1", "(must be 1, the menu scene id)\t9"),
         "scene row naming no file" => text.Replace("\t1\tgacha\tLotte\t", "\t1\tgacha\tNowhere\t"),
         "broken scene file" => text[..(text.Length / 2)],
+        "main game without Scene.Main" => text.Replace("Scene.Main", "Scene.Shooter"),
         _ => throw new ArgumentException(fault),
     };
 }
