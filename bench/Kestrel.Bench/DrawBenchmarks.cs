@@ -27,20 +27,16 @@ public class DrawBenchmarks
             DataTableReadResult read = tables.ParseData(tables.CreateDataTable(rowType), File.ReadAllBytes(path), path, null);
             if (!read.Succeeded) throw new InvalidOperationException(read.ErrorMessage);
         }
-        Global.instance.DataTables = tables;
-
         // Measure how many numbers a ten-item draw consumes on average.
         var counting = new CountingRandom(new SystemUniformRandom(1));
-        Global.instance.Random = counting;
-        var probe = new LotteData(1);
+        var probe = new LotteData(1, new GachaContext(tables, new Global(counting)));
         const int probes = 20_000;
         for (int i = 0; i < probes; i++) probe.RandomLotte(10);
         m_NumbersPerDraw = (int)Math.Round(counting.Count / (double)probes);
         Console.WriteLine($"// numbers per ten-item draw: {counting.Count / (double)probes:F2} (loop draws {m_NumbersPerDraw})");
 
         m_Random = new SystemUniformRandom(2);
-        Global.instance.Random = m_Random;
-        m_Banner = new LotteData(1);
+        m_Banner = new LotteData(1, new GachaContext(tables, new Global(m_Random)));
     }
 
     [Benchmark]

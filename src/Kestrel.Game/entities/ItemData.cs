@@ -1,4 +1,5 @@
 using Kestrel;
+using Kestrel.Framework.DataTable;
 
 /// <summary>A drawn item: a serial id and the item's <c>item</c> row, looked up once at construction.</summary>
 public class ItemData : EntityData
@@ -6,8 +7,9 @@ public class ItemData : EntityData
     /// <summary>The item's row; null when the item table has no row for the id.</summary>
     public DRitem? table;
 
-    public ItemData(int entityId, int typeId) : base(entityId, typeId)
+    /// <param name="items">The item table the row is looked up in; null leaves the record without a row.</param>
+    public ItemData(int entityId, int typeId, DataTable<DRitem>? items) : base(entityId, typeId)
     {
-        table = Global.instance.DataTables.GetDataTable<DRitem>()?.GetDataRow(TypeId);
+        table = items?.GetDataRow(TypeId);
     }
 }

@@ -10,8 +10,11 @@ public sealed class BannerOdds
     /// <summary>One item's chance on an ordinary slot (0..1).</summary>
     public sealed record ItemChance(int ItemId, string Name, int Level, int Prop, double Chance);
 
-    private BannerOdds(DRlotte banner, IReadOnlyList<ItemChance> items, IReadOnlyList<string> rules)
+    private readonly ScreenText m_Text;
+
+    private BannerOdds(DRlotte banner, IReadOnlyList<ItemChance> items, IReadOnlyList<string> rules, ScreenText text)
     {
+        m_Text = text;
         Banner = banner;
         Items = items;
         Rules = rules;
@@ -31,7 +34,7 @@ public sealed class BannerOdds
     /// <summary>Chance of each level on an ordinary slot.</summary>
     public double LevelChance(int level) => Items.Where(i => i.Level == level).Sum(i => i.Chance);
 
-    public static BannerOdds For(DRlotte banner)
+    public static BannerOdds For(DRlotte banner, GachaContext context)
     {
         var chances = new Dictionary<int, double>();
         int[] groupIds = LotteData.ParseList(banner.GroupId, "lotte", banner.Id, nameof(DRlotte.GroupId));
@@ -39,14 +42,14 @@ public sealed class BannerOdds
         double[] groupOdds = PickOdds.Of(groupWeights);
         for (int g = 0; g < groupIds.Length && g < groupOdds.Length; g++)
         {
-            foreach (var (item, chance) in GroupOdds(groupIds[g]))
+            foreach (var (item, chance) in GroupOdds(groupIds[g], context))
                 chances[item] = chances.GetValueOrDefault(item) + groupOdds[g] * chance;
         }
         var items = chances
             .Where(kv => kv.Value > 0)
             .Select(kv =>
             {
-                DRitem? row = ItemRow(kv.Key);
+                DRitem? row = context.ItemRow(kv.Key);
                 return new ItemChance(kv.Key, row?.Name.Trim() ?? kv.Key.ToString(CultureInfo.InvariantCulture),
                     row?.Itemlevel ?? 0, row?.Prop ?? 0, kv.Value);
             })
@@ -55,13 +58,13 @@ public sealed class BannerOdds
             .ThenByDescending(i => Math.Round(i.Chance, SortDigits))
             .ThenBy(i => i.ItemId)
             .ToList();
-        return new BannerOdds(banner, items, DescribeRules(banner));
+        return new BannerOdds(banner, items, DescribeRules(banner, context), context.Text);
     }
 
     /// <summary>Each item of a group with its chance within the group.</summary>
-    public static IEnumerable<(int Item, double Chance)> GroupOdds(int groupId)
+    public static IEnumerable<(int Item, double Chance)> GroupOdds(int groupId, GachaContext context)
     {
-        DRitemgroup? row = Global.instance.DataTables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId);
+        DRitemgroup? row = context.Tables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId);
         if (row is null)
             yield break;
         int[] items = LotteData.ParseList(row.Item, "itemgroup", row.Id, nameof(DRitemgroup.Item));
@@ -72,45 +75,47 @@ public sealed class BannerOdds
     }
 
     /// <summary>The lowest and highest level a group can give, for describing forced slots.</summary>
-    private static string DescribeGroup(int groupId)
+    private static string DescribeGroup(int groupId, GachaContext context)
     {
-        var levels = GroupOdds(groupId).Where(x => x.Chance > 0).Select(x => ItemRow(x.Item)?.Itemlevel ?? 0).ToList();
+        var text = context.Text;
+        var levels = GroupOdds(groupId, context).Where(x => x.Chance > 0).Select(x => context.ItemRow(x.Item)?.Itemlevel ?? 0).ToList();
         if (levels.Count == 0)
-            return ScreenText.Get("Lotte.Odds.GroupEmpty", "an empty group");
+            return text.Get("Lotte.Odds.GroupEmpty", "an empty group");
         int low = levels.Min(), high = levels.Max();
         return low == high
-            ? ScreenText.Format("Lotte.Odds.GroupExact", "a {0} item", Stars(low))
-            : ScreenText.Format("Lotte.Odds.GroupAtLeast", "a {0} or better item", Stars(low));
+            ? text.Format("Lotte.Odds.GroupExact", "a {0} item", Stars(low, text))
+            : text.Format("Lotte.Odds.GroupAtLeast", "a {0} or better item", Stars(low, text));
     }
 
-    private static List<string> DescribeRules(DRlotte banner)
+    private static List<string> DescribeRules(DRlotte banner, GachaContext context)
     {
+        var text = context.Text;
         var rules = new List<string>();
-        string target = ItemName(banner.Target);
-        rules.Add(ScreenText.Format("Lotte.Odds.TenFirst", "The first item of a ten-draw is {0}.", DescribeGroup(banner.Tentime)));
+        string target = ItemName(banner.Target, context);
+        rules.Add(text.Format("Lotte.Odds.TenFirst", "The first item of a ten-draw is {0}.", DescribeGroup(banner.Tentime, context)));
         if (banner.Lfloor > 0)
-            rules.Add(ScreenText.Format("Lotte.Odds.SoftFloor", "Draw {0} since the last {1} gives {2}.",
-                banner.Lfloor, target, DescribeGroup(banner.Lfloorgroup)));
+            rules.Add(text.Format("Lotte.Odds.SoftFloor", "Draw {0} since the last {1} gives {2}.",
+                banner.Lfloor, target, DescribeGroup(banner.Lfloorgroup, context)));
         if (banner.Bfloor > 0)
-            rules.Add(ScreenText.Format("Lotte.Odds.HardFloor", "Draw {0} since the last {1} gives {2}.",
-                banner.Bfloor, target, ItemName(banner.Bflooritem)));
-        rules.Add(CanSetGuarantee(banner)
-            ? ScreenText.Format("Lotte.Odds.Guarantee", "After a five-star character other than {0}, the next five-star character is {0}.", target)
-            : ScreenText.Get("Lotte.Odds.NoGuarantee", "This banner has no featured-item guarantee."));
-        rules.Add(ScreenText.Format("Lotte.Odds.Reset", "Drawing {0} starts the count again.", target));
+            rules.Add(text.Format("Lotte.Odds.HardFloor", "Draw {0} since the last {1} gives {2}.",
+                banner.Bfloor, target, ItemName(banner.Bflooritem, context)));
+        rules.Add(CanSetGuarantee(banner, context)
+            ? text.Format("Lotte.Odds.Guarantee", "After a five-star character other than {0}, the next five-star character is {0}.", target)
+            : text.Get("Lotte.Odds.NoGuarantee", "This banner has no featured-item guarantee."));
+        rules.Add(text.Format("Lotte.Odds.Reset", "Drawing {0} starts the count again.", target));
         return rules;
     }
 
     /// <summary>Whether the banner can yield a five-star character other than its featured item, which is what sets the guarantee.</summary>
-    public static bool CanSetGuarantee(DRlotte banner)
+    public static bool CanSetGuarantee(DRlotte banner, GachaContext context)
     {
         var groups = LotteData.ParseList(banner.GroupId, "lotte", banner.Id, nameof(DRlotte.GroupId))
             .Append(banner.Tentime).Append(banner.Lfloorgroup);
         foreach (int group in groups)
         {
-            foreach (var (item, chance) in GroupOdds(group))
+            foreach (var (item, chance) in GroupOdds(group, context))
             {
-                if (chance > 0 && item != banner.Target && ItemRow(item) is { Itemlevel: 5, Prop: 5 })
+                if (chance > 0 && item != banner.Target && context.ItemRow(item) is { Itemlevel: 5, Prop: 5 })
                     return true;
             }
         }
@@ -123,13 +128,12 @@ public sealed class BannerOdds
     public string Describe()
     {
         var parts = new[] { 5, 4, 3 }.Select(level =>
-            ScreenText.Format("Lotte.Odds.LevelChance", "{0}: {1}", Stars(level), Percent(LevelChance(level))));
-        return string.Join(ScreenText.Get("Lotte.Odds.LevelSeparator", "   "), parts);
+            m_Text.Format("Lotte.Odds.LevelChance", "{0}: {1}", Stars(level, m_Text), Percent(LevelChance(level))));
+        return string.Join(m_Text.Get("Lotte.Odds.LevelSeparator", "   "), parts);
     }
 
-    public static string Stars(int level) => ScreenText.Format("Lotte.Odds.Stars", "{0}-star", level);
+    public static string Stars(int level, ScreenText text) => text.Format("Lotte.Odds.Stars", "{0}-star", level);
 
-    private static DRitem? ItemRow(int id) => Global.instance.DataTables.GetDataTable<DRitem>()?.GetDataRow(id);
-
-    private static string ItemName(int id) => ItemRow(id)?.Name.Trim() ?? ScreenText.Format("Lotte.Odds.UnknownItem", "item {0}", id);
+    private static string ItemName(int id, GachaContext context) =>
+        context.ItemRow(id)?.Name.Trim() ?? context.Text.Format("Lotte.Odds.UnknownItem", "item {0}", id);
 }

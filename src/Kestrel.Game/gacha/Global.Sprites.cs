@@ -7,11 +7,11 @@ public partial class Global
 {
     public const int SpriteAssetPriority = 50;
 
-    /// <summary>The built-in resources sprites come from; the gacha scene's world puts its store here.</summary>
-    public ResourceStore? Resources { get; set; }
+    /// <summary>The built-in resources sprites come from.</summary>
+    public ResourceStore? Resources { get; }
 
-    /// <summary>The framework's asset loader for <see cref="LoadSprite"/>; set by the boot.</summary>
-    public IAssetLoader? Assets { get; set; }
+    /// <summary>The framework's asset loader for <see cref="LoadSprite"/>.</summary>
+    public IAssetLoader? Assets { get; }
 
     /// <summary>The sprite at <paramref name="path"/> in the built-in resources, or null; the size is not used.</summary>
     public Sprite? LoadFromFile(string path, int width, int height)

@@ -1,27 +1,34 @@
 using System.Globalization;
 using Kestrel.Engine;
 using Kestrel.Framework;
-using Kestrel.Framework.DataTable;
+using Kestrel.Engine.Resources;
+using Kestrel.Framework.Resource;
 
 /// <summary>
-/// The app-wide helper of the gacha: the weighted pick and list parsing every draw goes through, and the two
-/// services the rules read, the random generator and the loaded tables. Created on first use.
+/// The helper of the gacha: the weighted pick and list parsing every draw goes through, and the sprite and
+/// animation helpers of the screen. Each one is bound to its random generator and sprite store when it is made;
+/// the game makes one at start-up, tools and tests make their own with a seeded generator.
 /// </summary>
 public partial class Global
 {
     private static Global? s_Instance;
 
-    private Global()
+    /// <param name="random">The uniform generator of every pick.</param>
+    /// <param name="resources">The built-in resources sprites come from; null loads no sprite.</param>
+    /// <param name="assets">The framework's asset loader for <see cref="LoadSprite"/>.</param>
+    public Global(IUniformRandom random, ResourceStore? resources = null, IAssetLoader? assets = null)
     {
+        Random = random;
+        Resources = resources;
+        Assets = assets;
     }
 
-    public static Global instance => s_Instance ??= new Global();
+    /// <summary>An unseeded helper with no sprite store, created on first use; the game's own is in its
+    /// <see cref="GachaContext"/>.</summary>
+    public static Global instance => s_Instance ??= new Global(new SystemUniformRandom());
 
-    /// <summary>The uniform generator of every pick. Unseeded in the game; tests and tools put a seeded one here.</summary>
-    public IUniformRandom Random { get; set; } = new SystemUniformRandom();
-
-    /// <summary>The data tables the gacha reads (the framework's table manager once the game has booted).</summary>
-    public DataTableManager DataTables { get; set; } = new();
+    /// <summary>The uniform generator of every pick.</summary>
+    public IUniformRandom Random { get; }
 
     /// <summary>
     /// An index into <paramref name="weights"/> with probability proportional to its weight. Each entry but the last

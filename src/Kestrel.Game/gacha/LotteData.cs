@@ -1,5 +1,6 @@
 using Kestrel;
 using Kestrel.Framework;
+using Kestrel.Framework.DataTable;
 
 /// <summary>
 /// One banner: its <c>lotte</c> row with the draw state, the slot counter and the featured-item guarantee flag.
@@ -25,19 +26,24 @@ public class LotteData
     // not kept and fails again on every use.
     private readonly Dictionary<int, ItemGroupLists> m_Groups = new();
 
-    public LotteData(int typeId)
+    private readonly GachaContext m_Context;
+
+    /// <summary>The banner of the <c>lotte</c> row <paramref name="typeId"/> of the context's tables; its picks
+    /// use the context's random generator.</summary>
+    public LotteData(int typeId, GachaContext context)
     {
+        m_Context = context;
         m_LotteNum = 0;
         isKing = false;
         kingItemIds = new List<int>();
-        table = Global.instance.DataTables.GetDataTable<DRlotte>()?.GetDataRow(typeId)
+        table = context.Tables.GetDataTable<DRlotte>()?.GetDataRow(typeId)
             ?? throw new FrameworkException($"lotte: no row with id {typeId}.");
         groupWeights = ParseList(table.Weight, "lotte", table.Id, nameof(DRlotte.Weight));
         groupIds = ParseList(table.GroupId, "lotte", table.Id, nameof(DRlotte.GroupId));
         if (groupIds.Length != groupWeights.Length)
             throw new FrameworkException(
                 $"lotte row {table.Id}: GroupId has {groupIds.Length} entries but Weight has {groupWeights.Length}.");
-        kingItemIds = LotteManager.instance.DealWithFiveStarGroup();
+        kingItemIds = GachaRules.DealWithFiveStarGroup(context.Tables);
     }
 
     /// <summary>Slots drawn on this banner since the last draw that yielded the featured item.</summary>
@@ -47,8 +53,23 @@ public class LotteData
         set => m_LotteNum = value;
     }
 
-    /// <summary>One draw of <paramref name="num"/> items, in slot order.</summary>
+    /// <summary>One draw of <paramref name="num"/> items, in slot order. A draw that fails on the way (a group
+    /// row that is missing or does not parse) leaves the counter and the flag as they were.</summary>
     public int[] RandomLotte(int num)
+    {
+        int counterBefore = m_LotteNum;
+        try
+        {
+            return Draw(num);
+        }
+        catch
+        {
+            m_LotteNum = counterBefore;
+            throw;
+        }
+    }
+
+    private int[] Draw(int num)
     {
         int[] groups = RandomGroupIds(num);
         var result = new int[num];
@@ -90,7 +111,7 @@ public class LotteData
     public int[] RandomGroupIds(int num)
     {
         if (num < 0) throw new ArgumentOutOfRangeException(nameof(num), num, "A draw cannot have a negative size.");
-        Global global = Global.instance;
+        Global global = m_Context.Global;
         var groups = new int[num];
         for (int i = 0; i < num; i++) groups[i] = groupIds[global.GetRandomWeightedIndex(groupWeights)];
         if (num == 10) groups[0] = table.Tentime;
@@ -102,10 +123,10 @@ public class LotteData
     {
         if (!m_Groups.TryGetValue(groudId, out ItemGroupLists? lists))
         {
-            lists = ItemGroupLists.Parse(groudId);
+            lists = ItemGroupLists.Parse(m_Context.Tables, groudId);
             m_Groups.Add(groudId, lists);
         }
-        return lists.Items[Global.instance.GetRandomWeightedIndex(lists.Weights)];
+        return lists.Items[m_Context.Global.GetRandomWeightedIndex(lists.Weights)];
     }
 
     internal static int[] ParseList(string cell, string tableName, int rowId, string column)
@@ -122,9 +143,9 @@ public class LotteData
 
     private sealed record ItemGroupLists(int[] Items, int[] Weights)
     {
-        public static ItemGroupLists Parse(int groupId)
+        public static ItemGroupLists Parse(DataTableManager tables, int groupId)
         {
-            DRitemgroup row = Global.instance.DataTables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId)
+            DRitemgroup row = tables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId)
                 ?? throw new FrameworkException($"itemgroup: no row with id {groupId}.");
             int[] items = ParseList(row.Item, "itemgroup", row.Id, nameof(DRitemgroup.Item));
             int[] weights = ParseList(row.Weight, "itemgroup", row.Id, nameof(DRitemgroup.Weight));

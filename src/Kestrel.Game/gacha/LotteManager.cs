@@ -1,37 +1,110 @@
 using System.Globalization;
+using System.Numerics;
 using Kestrel;
+using Kestrel.Engine.Backend;
+using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
-using Kestrel.Framework;
+using Kestrel.Engine.UI;
+using Kestrel.Framework.Resource;
 
 /// <summary>
-/// The gacha controller: one banner per <c>lotte</c> row, the selected banner, the currency, the draw and the
-/// result order. The screen's parts live in the other <c>LotteManager.*.cs</c> files and come in through the
-/// partial hooks below, so the rules here run with or without a screen.
+/// The gacha controller: the front the rules and the screen's controls name. The state and the rules live in
+/// <see cref="Rules"/>; the screen's work sits in parts on the same object (banner strip, reveal sequence,
+/// result page, keyboard, interface sounds), which this class starts and calls. The phase changes only through
+/// <see cref="Phases"/>.
 /// </summary>
-public partial class LotteManager : Component
+public class LotteManager : Component
 {
+    public const int SceneMusicId = 4;
+    public const float SceneMusicVolume = 2f;
+    public const string FontName = "zhcnSDF";
+    public const int FontAssetPriority = 50;
+    public const int FontBaseSize = 64;
+
     private static LotteManager? s_Instance;
 
-    /// <summary>One banner per <c>lotte</c> row, in table order; the index is the banner index.</summary>
-    public List<LotteData> lotteDatas = new();
+    /// <summary>The rules and their state: banners, selection, currency, the last draw.</summary>
+    [NotCopied]
+    public GachaRules Rules { get; } = new();
 
-    /// <summary>Index of the selected banner.</summary>
-    public int curIdx = 0;
+    /// <summary>The tables, random generator, sprites and texts; wired where the game starts, before start-up.</summary>
+    [NotCopied]
+    public GachaContext? Context { get; set; }
 
-    /// <summary>The currency; a draw costs one unit per item. Never negative.</summary>
-    public int roughNum = 1000;
+    /// <summary>The sound operations: the framework's sound manager in the game, a recorder in tests.</summary>
+    [NotCopied]
+    public IGachaSound? Sound { get; set; }
 
-    /// <summary>Ids of the five-star items of class 5, the ones the guarantee and the five-star reveal look at.</summary>
-    public List<int> fiveStarItems = new();
+    /// <summary>The screen's phase, changed only through the allowed transitions.</summary>
+    [NotCopied]
+    public GachaPhaseMachine Phases { get; } = new();
 
-    /// <summary>Item ids of the last draw in slot order.</summary>
-    public int[] lotteItemsIds = Array.Empty<int>();
+    /// <summary>Every item drawn in this run.</summary>
+    [NotCopied]
+    public DrawHistory History { get; } = new();
 
-    /// <summary>The last draw's items: in slot order until the result page opens, then in result order.</summary>
-    public ItemData[] result = Array.Empty<ItemData>();
+    // The Part's fields of the logic, kept in the rules.
+    public List<LotteData> lotteDatas { get => Rules.lotteDatas; set => Rules.lotteDatas = value; }
+    public int curIdx { get => Rules.curIdx; set => Rules.curIdx = value; }
+    public int roughNum { get => Rules.roughNum; set => Rules.roughNum = value; }
+    public List<int> fiveStarItems { get => Rules.fiveStarItems; set => Rules.fiveStarItems = value; }
+    public int[] lotteItemsIds { get => Rules.lotteItemsIds; set => Rules.lotteItemsIds = value; }
+    public ItemData[] result { get => Rules.result; set => Rules.result = value; }
+    public bool hasFiveStar { get => Rules.hasFiveStar; set => Rules.hasFiveStar = value; }
 
-    /// <summary>Whether the last draw holds an item of <see cref="fiveStarItems"/>.</summary>
-    public bool hasFiveStar;
+    /// <summary>The currency label.</summary>
+    public Text? roughTMP;
+
+    /// <summary>Container and template of the pick-up buttons (a picture with a <see cref="UIPickUpBtn"/> and a child "Image").</summary>
+    public GameObject? pickUpBtnParent;
+    public GameObject? pickUpBtn;
+
+    /// <summary>The created pick-up buttons, indexed like <see cref="lotteDatas"/>.</summary>
+    public UIPickUpBtn?[] pickUpBtns = Array.Empty<UIPickUpBtn?>();
+
+    /// <summary>The selected banner's picture, and its world position taken at start-up.</summary>
+    public GameObject? Banner;
+    public Vector3 BannerStartPos;
+
+    /// <summary>The draw-animation panel, carrying the skeletal graphic.</summary>
+    public GameObject? panel;
+
+    /// <summary>The draw animation's backdrop, found at start-up as the screen's child "EffectBg".</summary>
+    public GameObject? panelBg;
+
+    public GameObject? whitePanel;
+    public GameObject? skipButton;
+    public GameObject? gachaIllustSet;
+    public GameObject? gachaIllust;
+    public GameObject? gachaIllustBg;
+    public GameObject? resultPage;
+    public GameObject? resultImageParent;
+
+    /// <summary>The loaded font asset, and the same font ready to draw; null until the load completes.</summary>
+    public Asset? myFont;
+    public IFont? f2;
+
+    /// <summary>Draw buttons; the keyboard presses them, and they take no press outside banner selection.</summary>
+    public Button? drawOneButton;
+    public Button? drawTenButton;
+
+    /// <summary>Further controls that only work at banner selection; the pick-up buttons join at start-up.</summary>
+    public List<Button> selectionControls = new();
+
+    /// <summary>Panels opened over banner selection (odds, history): while one is open the keys only close it.</summary>
+    public List<GameObject> modalPanels = new();
+
+    /// <summary>Where the screen stands.</summary>
+    public GachaPhase Phase => Phases.Phase;
+
+    /// <summary>Slot index of the item being revealed, or -1.</summary>
+    public int RevealIndex => Reveal.RevealIndex;
+
+    /// <summary>Whether start-up ran to its end: the banners are built and the screen takes presses.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>Raised when the phase, the selection or the currency changed.</summary>
+    public event Action? ScreenChanged;
 
     /// <summary>
     /// The registered controller. The screen's controller registers itself when its object is created; read while
@@ -46,75 +119,80 @@ public partial class LotteManager : Component
         }
     }
 
+    /// <summary>The registered controller, or null when none is alive; reading it creates nothing.</summary>
+    public static LotteManager? Current => s_Instance is { IsDestroyed: false } manager ? manager : null;
+
+    // The screen's parts, on this object.
+    public GachaBannerStrip Strip => Part<GachaBannerStrip>();
+    public GachaRevealSequence Reveal => Part<GachaRevealSequence>();
+    public GachaResultPage ResultPage => Part<GachaResultPage>();
+    public GachaUISounds UISounds => Part<GachaUISounds>();
+
+    private T Part<T>() where T : Component, new() =>
+        GameObject.GetComponent<T>() ?? GameObject.AddComponent<T>();
+
     protected override void Awake()
     {
         s_Instance = this;
-        OnAwake();
+        Phases.Changed += (_, next) => ApplyPhase(next);
+        // Every part is there before the first frame, whether the scene lists it or not.
+        _ = (Strip, Reveal, ResultPage, UISounds, Part<GachaKeyboard>());
     }
 
     protected override void Start()
     {
-        StartUpBeforeBanners();
-        fiveStarItems = DealWithFiveStarGroup();
-        DealLotteTable();
-        StartUpAfterBanners();
+        var context = Context ?? throw new InvalidOperationException(
+            $"{this}: no gacha context was wired before start-up.");
+        Sound?.PlayMusic(SceneMusicId, SceneMusicVolume);
+        panelBg = GameObject.Find("EffectBg");
+        LoadFont();
+        UISounds.LoadUISoundTable(context.Tables);
+        if (Banner is not null)
+            BannerStartPos = Banner.Position;
+        IReadOnlyList<DRlotte> rows = Rules.Build(context);
+        Strip.CreatePickUpBtns(rows);
+        if (gachaIllustSet is { ChildCount: > 1 })
+            gachaIllust = gachaIllustSet.GetChild(1);
+        gachaIllustSet?.SetActive(false);
+        RefreshBanner();
+        // The currency label keeps the SDF font the scene gives it: the loaded font arrives frames later and
+        // is a plain font, which the reveal's name label uses.
+        foreach (var pickUp in pickUpBtns)
+        {
+            if (pickUp?.GameObject.GetComponent<Button>() is { } button)
+                selectionControls.Add(button);
+        }
+        UISounds.BindClickSounds();
+        ApplyPhase(Phase);
         Started = true;
     }
 
-    /// <summary>Whether start-up ran to its end: the banners are built and the screen takes presses.</summary>
-    public bool Started { get; private set; }
-
     protected override void OnDestroy()
     {
-        OnDestroying();
         if (s_Instance == this) s_Instance = null;
     }
 
     /// <summary>The ids of the <c>item</c> rows of level 5 and class 5, in table order.</summary>
-    public List<int> DealWithFiveStarGroup()
-    {
-        var items = Global.instance.DataTables.GetDataTable<DRitem>()
-            ?? throw new FrameworkException("The item table is not loaded.");
-        var ids = new List<int>();
-        foreach (DRitem row in items)
-        {
-            if (row.Itemlevel == 5 && row.Prop == 5) ids.Add(row.Id);
-        }
-        return ids;
-    }
+    public List<int> DealWithFiveStarGroup() => GachaRules.DealWithFiveStarGroup(RequireContext().Tables);
 
     /// <summary>Builds one banner and one pick-up button per <c>lotte</c> row, in table order.</summary>
     public void DealLotteTable()
     {
-        lotteDatas.Clear();
-        lotteDatas = new List<LotteData>();
-        var rows = Global.instance.DataTables.GetDataTable<DRlotte>()
-            ?? throw new FrameworkException("The lotte table is not loaded.");
-        PreparePickUpBtns(rows.Count);
-        int i = 0;
-        foreach (DRlotte row in rows)
-        {
-            lotteDatas.Add(new LotteData(row.Id));
-            CreatePickUpBtn(i, row);
-            i++;
-        }
+        var context = RequireContext();
+        var rows = Rules.Context is null ? Rules.Build(context) : Rules.BuildBanners();
+        Strip.CreatePickUpBtns(rows);
     }
 
+    private GachaContext RequireContext() =>
+        Context ?? throw new InvalidOperationException($"{this}: no gacha context was wired.");
+
     /// <summary>Whether any of <paramref name="items"/> is in <see cref="fiveStarItems"/>.</summary>
-    public bool IsHaveFiveStar(int[] items)
-    {
-        foreach (int id in items)
-        {
-            if (fiveStarItems.Contains(id)) return true;
-        }
-        return false;
-    }
+    public bool IsHaveFiveStar(int[] items) => Rules.IsHaveFiveStar(items);
 
     /// <summary>Adds <paramref name="value"/> (negative to spend) unless the count would go below 0.</summary>
     public bool SetRoughNum(int value)
     {
-        if ((long)roughNum + value < 0) return false;
-        roughNum += value;
+        if (!Rules.SetRoughNum(value)) return false;
         RefreshRough();
         return true;
     }
@@ -122,73 +200,117 @@ public partial class LotteManager : Component
     /// <summary>Writes the currency count into the currency label, plain decimal digits.</summary>
     public void RefreshRough()
     {
-        SetRoughLabel(roughNum.ToString(CultureInfo.InvariantCulture));
+        if (roughTMP is not null)
+            roughTMP.Value = roughNum.ToString(CultureInfo.InvariantCulture);
+        ScreenChanged?.Invoke();
     }
 
     /// <summary>Selects banner <paramref name="i"/>; selecting the selected banner does nothing.</summary>
     public void SetLotteIndex(int i)
     {
-        if (i == curIdx) return;
-        curIdx = i;
-        RefreshBanner();
+        if (Rules.SetLotteIndex(i))
+            RefreshBanner();
+    }
+
+    /// <summary>A draw button's press: draws and spends one unit per item, or does nothing when short. The
+    /// draw is made before the currency is spent, so a draw that fails takes nothing.</summary>
+    public void ClickLotte(int num)
+    {
+        if (!Rules.CanPay(num)) return;
+        Sound?.StopMusic();
+        Rules.ClickLotte(num);
+        RefreshRough();
+        PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
     }
 
     /// <summary>Draws <paramref name="num"/> items on the selected banner and starts their reveal.</summary>
     public void RandomLotteItemByNum(int num)
     {
-        StopSceneMusic();
-        int[] ids = lotteDatas[curIdx].RandomLotte(num);
-        hasFiveStar = IsHaveFiveStar(ids);
-        result = new ItemData[num];
-        lotteItemsIds = ids;
-        for (int i = 0; i < num; i++) result[i] = new ItemData(EntityExtension.GenerateSerialId(), ids[i]);
+        Sound?.StopMusic();
+        Rules.Draw(num);
         PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
     }
 
-    /// <summary>
-    /// Puts the first <paramref name="itemCount"/> drawn items in result order: five-stars, then four-stars, then
-    /// three-stars, class 5 before the others within a level, slot order within each pass.
-    /// </summary>
-    public void SortResultItems(int itemCount)
+    /// <summary>Puts the first <paramref name="itemCount"/> drawn items in result order.</summary>
+    public void SortResultItems(int itemCount) => Rules.SortResultItems(itemCount);
+
+    /// <summary>Marks the selected pick-up button and swaps the banner picture.</summary>
+    public void RefreshBanner()
     {
-        var sorted = new List<ItemData>(itemCount);
-        for (int level = 5; level >= 3; level--)
-        {
-            AppendPass(sorted, itemCount, level, classFive: true);
-            AppendPass(sorted, itemCount, level, classFive: false);
-        }
-        result = sorted.ToArray();
+        Strip.RefreshBanner();
+        ScreenChanged?.Invoke();
     }
 
-    private void AppendPass(List<ItemData> sorted, int itemCount, int level, bool classFive)
+    public void ShowBannerAnim(GameObject obj) => Strip.ShowBannerAnim(obj);
+
+    // The reveal sequence.
+    public void PlayPickUpVideo(int star, int wishCount) => Reveal.PlayPickUpVideo(star, wishCount);
+    public void OnSkipButton() => Reveal.OnSkipButton();
+    public void OffPanel() => Reveal.OffPanel();
+    public System.Collections.IEnumerator PlayItemVideo() => Reveal.PlayItemVideo();
+    public void SetCachaIllust(ItemData item) => Reveal.SetCachaIllust(item);
+    public System.Collections.IEnumerator OffPanelAndSetting() => Reveal.OffPanelAndSetting();
+    public void ButtonSkip() => Reveal.ButtonSkip();
+    public void DoSkip() => Reveal.DoSkip();
+    public void SetGachaIllust() => Reveal.SetGachaIllust();
+
+    // The result page.
+    public void ShowPickUp() => ResultPage.ShowPickUp();
+    public void OnResultDetails(int itemCount) => ResultPage.OnResultDetails(itemCount);
+    public void OffResultDetails(int itemCount) => ResultPage.OffResultDetails(itemCount);
+    public void OffGachaItemImage() => ResultPage.OffGachaItemImage();
+    public void OffResultPage() => ResultPage.OffResultPage();
+
+    /// <summary>Starts loading the screen's font; a failed load leaves both fields empty.</summary>
+    public void LoadFont()
     {
-        for (int i = 0; i < itemCount; i++)
-        {
-            DRitem? row = result[i].table;
-            if (row is not null && row.Itemlevel == level && (row.Prop == 5) == classFive) sorted.Add(result[i]);
-        }
+        Context?.Global.Assets?.LoadAsset(AssetUtility.GetFontAsset(FontName), FontAssetPriority,
+            new LoadAssetCallbacks(OnFontLoaded, (_, _, _, _) => { }), this);
     }
 
-    // Hooks the screen fills in; without a screen they do nothing.
-    partial void OnAwake();
+    private void OnFontLoaded(string assetName, Asset asset, float duration, object? userData)
+    {
+        if (!ReferenceEquals(userData, this))
+            return;
+        myFont = asset;
+        f2 = World?.Resources.Renderer?.LoadFont(asset.FullPath, NameGlyphs(), FontBaseSize);
+    }
 
-    partial void OnDestroying();
+    /// <summary>Every character of the item names, which is what the name label shows.</summary>
+    private IEnumerable<int> NameGlyphs()
+    {
+        var glyphs = new SortedSet<int>();
+        if (Context?.Tables.GetDataTable<DRitem>() is { } items)
+        {
+            foreach (DRitem row in items)
+            {
+                foreach (var rune in row.Name.EnumerateRunes())
+                    glyphs.Add(rune.Value);
+            }
+        }
+        return glyphs;
+    }
 
-    /// <summary>Start-up before the banners are built: music, backdrop, font load, banner position.</summary>
-    partial void StartUpBeforeBanners();
+    /// <summary>Controls of banner selection take presses only there.</summary>
+    private void ApplyPhase(GachaPhase phase)
+    {
+        bool open = phase == GachaPhase.Selection;
+        if (drawOneButton is not null)
+            drawOneButton.Interactable = open;
+        if (drawTenButton is not null)
+            drawTenButton.Interactable = open;
+        foreach (var control in selectionControls)
+            control.Interactable = open;
+        ScreenChanged?.Invoke();
+    }
 
-    /// <summary>Start-up after the banners are built: illustration set, selected banner, currency label font.</summary>
-    partial void StartUpAfterBanners();
+    /// <summary>A picture's sprite, when the part has a picture.</summary>
+    internal static void SetPicture(GameObject? part, Sprite? sprite)
+    {
+        if (part?.GetComponent<Image>() is { } image)
+            image.Sprite = sprite;
+    }
 
-    partial void PreparePickUpBtns(int count);
-
-    partial void CreatePickUpBtn(int index, DRlotte row);
-
-    partial void SetRoughLabel(string text);
-
-    partial void RefreshBanner();
-
-    partial void StopSceneMusic();
-
-    partial void PlayPickUpVideo(int star, int wishCount);
+    /// <summary>The sprite at a path of the context's built-in resources, or null.</summary>
+    internal Sprite? LoadSprite(string path) => Context?.Global.LoadFromFile(path, 0, 0);
 }

@@ -16,7 +16,7 @@ public class UIDrawButtonLook : Component
 
     protected override void Start()
     {
-        m_Manager = LotteManager.Current;
+        m_Manager = GameObject.GetComponentInParent<LotteManager>();
         if (m_Manager is not null)
             m_Manager.ScreenChanged += Refresh;
         Refresh();

@@ -29,25 +29,28 @@ public class UIHistoryPanel : Component
 
     public void Fill()
     {
-        var history = LotteManager.instance.History;
+        if (GameObject.GetComponentInParent<LotteManager>() is not { Context: { } context } manager)
+            return;
+        var text = context.Text;
+        var history = manager.History;
         if (titleLabel is not null)
-            titleLabel.Value = ScreenText.Format("Lotte.History.Title", "Draws this session: {0}    Items: {1}",
+            titleLabel.Value = text.Format("Lotte.History.Title", "Draws this session: {0}    Items: {1}",
                 history.DrawCount, history.Entries.Count);
         int shown = Math.Max(1, history.Entries.Count);
         if (!EnsureLines(shown))
             return;
         int i = 0;
-        string format = ScreenText.Get("Lotte.History.Line", "Draw {0,-5} {1,-18} pull {2,-5} {3}   {4}");
+        string format = text.Get("Lotte.History.Line", "Draw {0,-5} {1,-18} pull {2,-5} {3}   {4}");
         foreach (var entry in history.Newest(history.Entries.Count))
         {
             lineLabels[i].Value = string.Format(CultureInfo.InvariantCulture, format,
-                entry.DrawNumber, entry.BannerName, entry.PullNumber, BannerOdds.Stars(entry.Level), entry.ItemName);
+                entry.DrawNumber, entry.BannerName, entry.PullNumber, BannerOdds.Stars(entry.Level, text), entry.ItemName);
             lineLabels[i].Color = LevelColor(entry.Level);
             i++;
         }
         if (i == 0)
         {
-            lineLabels[0].Value = ScreenText.Get("Lotte.History.Empty", "Nothing drawn yet.");
+            lineLabels[0].Value = text.Get("Lotte.History.Empty", "Nothing drawn yet.");
             lineLabels[0].Color = Kestrel.Engine.Color.White;
         }
         for (int k = 0; k < lineLabels.Count; k++)

@@ -10,6 +10,8 @@ public class UILocalizedText : Component
 {
     public string key = string.Empty;
 
+    private LotteManager? m_Manager;
+
     protected override void Start() => Apply();
 
     protected override void Update(FrameTime time) => Apply();
@@ -21,7 +23,8 @@ public class UILocalizedText : Component
             Enabled = false;
             return;
         }
-        if (ScreenText.Localization?.GetRawString(key) is { } value)
+        m_Manager ??= GameObject.GetComponentInParent<LotteManager>();
+        if (m_Manager?.Context?.Text.Localization?.GetRawString(key) is { } value)
         {
             text.Value = value;
             Enabled = false;

@@ -45,12 +45,12 @@ public class UIOddsPanel : Component
 
     public void Fill()
     {
-        var manager = LotteManager.instance;
-        if (World is null || manager.curIdx < 0 || manager.curIdx >= manager.lotteDatas.Count)
+        if (World is null || GameObject.GetComponentInParent<LotteManager>() is not { Context: { } context } manager
+            || manager.Rules.Selected is not { } banner)
             return;
-        var odds = BannerOdds.For(manager.lotteDatas[manager.curIdx].table);
+        var odds = BannerOdds.For(banner.table, context);
         if (titleLabel is not null)
-            titleLabel.Value = ScreenText.Format("Lotte.Odds.Title", "{0}: odds per draw", odds.Banner.Name.Trim());
+            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per draw", odds.Banner.Name.Trim());
         if (summaryLabel is not null)
             summaryLabel.Value = odds.Describe();
         for (int i = 0; i < ruleLabels.Count; i++)

@@ -22,6 +22,8 @@ public class UIPickUpBtn : Component
 
     public void OnClick()
     {
-        LotteManager.instance.SetLotteIndex(idx);
+        var manager = GameObject.GetComponentInParent<LotteManager>()
+            ?? throw new InvalidOperationException($"{this}: no LotteManager above this button.");
+        manager.SetLotteIndex(idx);
     }
 }

@@ -12,7 +12,9 @@ public class UIPityPanel : Component
 
     protected override void Start()
     {
-        m_Manager = LotteManager.instance;
+        m_Manager = GameObject.GetComponentInParent<LotteManager>();
+        if (m_Manager is null)
+            return;
         m_Manager.ScreenChanged += Refresh;
         Refresh();
     }
@@ -25,23 +27,22 @@ public class UIPityPanel : Component
 
     public void Refresh()
     {
-        var manager = m_Manager ?? LotteManager.instance;
-        if (manager.curIdx < 0 || manager.curIdx >= manager.lotteDatas.Count)
+        if (m_Manager is not { Context: { } context } manager || manager.Rules.Selected is not { } banner)
             return;
-        var banner = manager.lotteDatas[manager.curIdx];
+        var text = context.Text;
         var pity = PityStatus.Of(banner);
-        string featured = ScreenText.ItemName(banner.table.Target);
+        string featured = text.ItemName(banner.table.Target);
         if (sinceLabel is not null)
-            sinceLabel.Value = ScreenText.Format("Lotte.Pity.Since", "Draws since {0}: {1}", featured, pity.SinceFeatured);
+            sinceLabel.Value = text.Format("Lotte.Pity.Since", "Draws since {0}: {1}", featured, pity.SinceFeatured);
         if (floorLabel is not null)
             floorLabel.Value = pity.LeftToHardFloor is int left
-                ? ScreenText.Format("Lotte.Pity.FloorIn", "Guaranteed {0} in {1} draws", ScreenText.ItemName(banner.table.Bflooritem), left)
-                : ScreenText.Format("Lotte.Pity.FloorPassed", "Hard floor passed: next {0} resets the count", featured);
+                ? text.Format("Lotte.Pity.FloorIn", "Guaranteed {0} in {1} draws", text.ItemName(banner.table.Bflooritem), left)
+                : text.Format("Lotte.Pity.FloorPassed", "Hard floor passed: next {0} resets the count", featured);
         if (guaranteeLabel is not null)
-            guaranteeLabel.Value = !BannerOdds.CanSetGuarantee(banner.table)
-                ? ScreenText.Get("Lotte.Pity.NoGuarantee", "No featured guarantee here")
+            guaranteeLabel.Value = !BannerOdds.CanSetGuarantee(banner.table, context)
+                ? text.Get("Lotte.Pity.NoGuarantee", "No featured guarantee here")
                 : pity.GuaranteeActive
-                ? ScreenText.Format("Lotte.Pity.GuaranteeOn", "Guarantee active: next five-star character is {0}", featured)
-                : ScreenText.Format("Lotte.Pity.GuaranteeOff", "Guarantee not active", featured);
+                ? text.Format("Lotte.Pity.GuaranteeOn", "Guarantee active: next five-star character is {0}", featured)
+                : text.Format("Lotte.Pity.GuaranteeOff", "Guarantee not active", featured);
     }
 }

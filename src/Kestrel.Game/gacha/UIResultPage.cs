@@ -17,7 +17,8 @@ public class UIResultPage : Component
             return;
         Invoke(DetailsCall, detailsDelay, () =>
         {
-            var manager = LotteManager.instance;
+            if (GameObject.GetComponentInParent<LotteManager>() is not { } manager)
+                return;
             manager.OnResultDetails(Math.Min(manager.result.Length, manager.resultImageParent?.ChildCount ?? 0));
         });
     }

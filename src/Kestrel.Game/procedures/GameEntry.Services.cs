@@ -37,12 +37,12 @@ public partial class GameEntry
         }
 
         Event.Subscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
-        Global.instance.DataTables = DataTable.Manager;
-        Global.instance.Assets = Resource;
         if (World is { } world)
         {
-            Global.instance.Resources = world.Resources;
-            world.AddSystem(new GachaServices());
+            var gacha = new GachaContext(DataTable.Manager,
+                new Global(new Kestrel.Engine.SystemUniformRandom(), world.Resources, Resource),
+                new ScreenText(Localization, DataTable.Manager));
+            world.AddSystem(new GachaServices(gacha));
             Text.DefaultFont ??= BootFont.Load(world, Resource);
         }
     }

@@ -23,16 +23,19 @@ public sealed class GachaStateSource : IGameStateSource
 
     private readonly Func<string?> m_Procedure;
     private readonly Func<string?> m_Scene;
+    private readonly Func<LotteManager?> m_Manager;
 
-    public GachaStateSource(Func<string?>? procedure = null, Func<string?>? scene = null)
+    /// <param name="manager">The screen to report; the registered controller when not given.</param>
+    public GachaStateSource(Func<string?>? procedure = null, Func<string?>? scene = null, Func<LotteManager?>? manager = null)
     {
         m_Procedure = procedure ?? (() => null);
-        m_Scene = scene ?? (() => LotteManager.Current is { } m ? m.World?.Scenes.LastOrDefault()?.Name : null);
+        m_Manager = manager ?? (() => LotteManager.Current);
+        m_Scene = scene ?? (() => m_Manager() is { } m ? m.World?.Scenes.LastOrDefault()?.Name : null);
     }
 
     public GameStateSnapshot CaptureState()
     {
-        var manager = LotteManager.Current;
+        var manager = m_Manager();
         // A controller made on demand by the rules has no screen to report.
         if (manager is null || manager.World is null || !IsReady(manager, m_Procedure()))
             return new GameStateSnapshot { Procedure = m_Procedure(), Scene = m_Scene(), Phase = StatePhases.Boot };
@@ -46,7 +49,7 @@ public sealed class GachaStateSource : IGameStateSource
             Banners = manager.lotteDatas.Select(b => new BannerSnapshot(b.table.Id, b.LotteNum, b.isKing)).ToList(),
             LastDraw = manager.lotteItemsIds.ToList(),
             Result = manager.Phase == GachaPhase.Result ? manager.result.Select(r => r.TypeId).ToList() : [],
-            Music = MusicName(manager.Sound?.CurrentMusic),
+            Music = MusicName(manager, manager.Sound?.CurrentMusic),
             Visible = VisibleParts(manager.GameObject),
         };
     }
@@ -87,11 +90,11 @@ public sealed class GachaStateSource : IGameStateSource
         return false;
     }
 
-    private static string? MusicName(int? musicId)
+    private static string? MusicName(LotteManager manager, int? musicId)
     {
         if (musicId is not int id)
             return null;
-        return Global.instance.DataTables.GetDataTable<DRMusic>()?.GetDataRow(id)?.AssetName ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return manager.Context?.Tables.GetDataTable<DRMusic>()?.GetDataRow(id)?.AssetName ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static List<string> VisibleParts(GameObject screen)

@@ -64,22 +64,11 @@ public sealed class DrawTool : CommandLineTool
         if (BannerTables.Load(Name, folder, error) is not { } tables) return 1;
         BannerTables.RequireBanner(Name, tables, bannerId);
 
-        Global global = Global.instance;
-        (DataTableManager oldTables, IUniformRandom oldRandom) = (global.DataTables, global.Random);
-        try
+        var lotte = new LotteData(bannerId, new GachaContext(tables, new Global(new SystemUniformRandom(seed))));
+        foreach (int size in drawSizes)
         {
-            global.DataTables = tables;
-            global.Random = new SystemUniformRandom(seed);
-            var lotte = new LotteData(bannerId);
-            foreach (int size in drawSizes)
-            {
-                int[] items = lotte.RandomLotte(size);
-                output.WriteLine(Json(size, items, lotte.LotteNum, lotte.isKing));
-            }
-        }
-        finally
-        {
-            (global.DataTables, global.Random) = (oldTables, oldRandom);
+            int[] items = lotte.RandomLotte(size);
+            output.WriteLine(Json(size, items, lotte.LotteNum, lotte.isKing));
         }
         return 0;
     }

@@ -25,7 +25,8 @@ public sealed class BootFlowTests
         LotteManager manager = Assert.IsType<LotteManager>(LotteManager.Current);
         Assert.Same(boot.World, manager.World);
         Assert.IsType<GameSound>(manager.Sound);
-        Assert.Same(GameEntry.DataTable.Manager, Global.instance.DataTables);
+        Assert.Same(GameEntry.DataTable.Manager, manager.Context!.Tables);
+        Assert.Same(boot.World.Resources, manager.Context.Global.Resources);
 
         boot.Step(2);
         Assert.Equal(3, manager.lotteDatas.Count);

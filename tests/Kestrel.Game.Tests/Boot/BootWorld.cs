@@ -17,9 +17,6 @@ public sealed class BootWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly DataTableManager m_OldTables = Global.instance.DataTables;
-    private readonly IAssetLoader? m_OldAssets = Global.instance.Assets;
-    private readonly ResourceStore? m_OldResources = Global.instance.Resources;
     private readonly Engine.Backend.IFont? m_OldFont = Text.DefaultFont;
     private readonly Action<string> m_OldLog = GameEntry.Log;
 
@@ -97,9 +94,6 @@ public sealed class BootWorld : IDisposable
         World.Step(0f);
         Driver.Shutdown();
         Backend.Dispose();
-        Global.instance.DataTables = m_OldTables;
-        Global.instance.Assets = m_OldAssets;
-        Global.instance.Resources = m_OldResources;
         Text.DefaultFont = m_OldFont;
         GameEntry.Log = m_OldLog;
     }

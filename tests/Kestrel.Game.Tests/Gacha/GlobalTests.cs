@@ -3,7 +3,6 @@ using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Gacha;
 
-[Collection(GachaGlobals.Name)]
 public class GlobalTests
 {
     [Theory]
@@ -19,8 +18,7 @@ public class GlobalTests
     public void The_weighted_pick_tests_each_entry_against_what_is_left(int[] weights, int[] numbers, int expected, int[] ranges)
     {
         var random = new ScriptedRandom(numbers);
-        using var scope = new GachaScope(random);
-        Assert.Equal(expected, Global.instance.GetRandomWeightedIndex(weights));
+        Assert.Equal(expected, new Global(random).GetRandomWeightedIndex(weights));
         Assert.Equal(ranges, random.Ranges);
         Assert.Equal(0, random.Remaining);
     }
@@ -29,8 +27,7 @@ public class GlobalTests
     public void Weights_beyond_the_32_bit_range_are_refused_before_drawing()
     {
         var random = new ScriptedRandom();
-        using var scope = new GachaScope(random);
-        Assert.Throws<FrameworkException>(() => Global.instance.GetRandomWeightedIndex(new[] { int.MaxValue, 1 }));
+        Assert.Throws<FrameworkException>(() => new Global(random).GetRandomWeightedIndex(new[] { int.MaxValue, 1 }));
         Assert.Empty(random.Ranges);
     }
 

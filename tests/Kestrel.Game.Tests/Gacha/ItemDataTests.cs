@@ -19,10 +19,10 @@ public class ItemDataTests
     public void A_record_carries_its_item_row_and_the_placement_defaults()
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), ("item", GachaTables.Items));
-        var item = new ItemData(-12, GachaTables.Featured);
+        var item = scope.Item(-12, GachaTables.Featured);
         Assert.Equal((-12, 1, "Featured"), (item.Id, item.TypeId, item.table?.Name));
         Assert.Equal((Vector3.Zero, Vector3.Zero, Vector3.One), (item.Position, item.EulerAngle, item.Scale));
         Assert.Equal(new Quaternion(0, 0, 0, 0), item.Rotation);
-        Assert.Null(new ItemData(-13, 999).table);
+        Assert.Null(scope.Item(-13, 999).table);
     }
 }

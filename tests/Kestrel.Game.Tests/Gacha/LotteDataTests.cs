@@ -4,14 +4,13 @@ using static Kestrel.Game.Tests.Gacha.GachaTables;
 
 namespace Kestrel.Game.Tests.Gacha;
 
-[Collection(GachaGlobals.Name)]
 public class LotteDataTests
 {
     private static (LotteData Banner, ScriptedRandom Random, GachaScope Scope) Make(string lotte, params int[] numbers)
     {
         var random = new ScriptedRandom(numbers);
         var scope = new GachaScope(random, With(lotte));
-        return (new LotteData(1), random, scope);
+        return (scope.Banner(1), random, scope);
     }
 
     [Fact]
@@ -34,15 +33,15 @@ public class LotteDataTests
     public void A_list_entry_that_is_not_an_integer_fails_construction(string groupIds, string weights, string message)
     {
         using var scope = new GachaScope(new ScriptedRandom(), With(Banner(groupIds: groupIds, weights: weights)));
-        Assert.StartsWith(message, Assert.Throws<FormatException>(() => new LotteData(1)).Message);
+        Assert.StartsWith(message, Assert.Throws<FormatException>(() => scope.Banner(1)).Message);
     }
 
     [Fact]
     public void Lists_of_unequal_length_and_missing_rows_fail_with_a_clear_message()
     {
         using var scope = new GachaScope(new ScriptedRandom(), With(Banner(groupIds: "10;20", weights: "1;1;1")));
-        Assert.Equal("lotte row 1: GroupId has 2 entries but Weight has 3.", Assert.Throws<FrameworkException>(() => new LotteData(1)).Message);
-        Assert.Equal("lotte: no row with id 9.", Assert.Throws<FrameworkException>(() => new LotteData(9)).Message);
+        Assert.Equal("lotte row 1: GroupId has 2 entries but Weight has 3.", Assert.Throws<FrameworkException>(() => scope.Banner(1)).Message);
+        Assert.Equal("lotte: no row with id 9.", Assert.Throws<FrameworkException>(() => scope.Banner(9)).Message);
     }
 
     [Fact]

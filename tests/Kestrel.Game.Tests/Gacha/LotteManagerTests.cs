@@ -13,23 +13,19 @@ public class LotteManagerTests
         "\t1\tA\t10;20;30\t1;1;1\t20\t1\t0\t10\t0\t1\t0\n" +
         "\t2\tWeapons\t40\t1\t40\t3\t0\t40\t0\t3\t0\n";
 
-    /// <summary>A controller on an object of its own world, so the screen's hooks have a world to run in.</summary>
-    private static LotteManager FreshManager(int rough = 1000)
+    /// <summary>The rules over the scope's tables, without a screen.</summary>
+    private static GachaRules FreshRules(GachaScope scope, int rough = 1000)
     {
-        LotteManager manager = new World().Add(new GameObject("Lotte")).AddComponent<LotteManager>();
-        Assert.Same(manager, LotteManager.instance);
-        manager.roughNum = rough;
-        manager.curIdx = 0;
-        manager.fiveStarItems = manager.DealWithFiveStarGroup();
-        manager.DealLotteTable();
-        return manager;
+        var rules = new GachaRules { roughNum = rough, curIdx = 0 };
+        rules.Build(scope.Context);
+        return rules;
     }
 
     [Fact]
     public void The_five_star_list_holds_class_five_five_stars_in_table_order_and_banners_follow_table_order()
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), With(ThreeBanners));
-        LotteManager manager = FreshManager();
+        GachaRules manager = FreshRules(scope);
         Assert.Equal(new[] { Featured, OtherFive }, manager.fiveStarItems);
         Assert.Equal(new[] { 3, 1, 2 }, manager.lotteDatas.Select(d => d.table.Id));
         Assert.True(manager.IsHaveFiveStar(new[] { 5, 4, 2 }));
@@ -45,9 +41,9 @@ public class LotteManagerTests
     public void A_draw_costs_one_unit_per_item_and_is_ignored_when_the_currency_is_short(int rough, int size, int after, bool drew)
     {
         using var scope = new GachaScope(new SystemUniformRandom(2), With(ThreeBanners));
-        LotteManager manager = FreshManager(rough);
+        GachaRules manager = FreshRules(scope, rough);
         manager.lotteItemsIds = Array.Empty<int>();
-        new UILotteBtn().ClickLotte(size);
+        Assert.Equal(drew, manager.ClickLotte(size));
         Assert.Equal(after, manager.roughNum);
         Assert.Equal(drew ? size : 0, manager.lotteItemsIds.Length);
     }
@@ -56,12 +52,11 @@ public class LotteManagerTests
     public void A_thousand_units_buy_a_hundred_ten_draws_and_nothing_more()
     {
         using var scope = new GachaScope(new SystemUniformRandom(3), With(ThreeBanners));
-        LotteManager manager = FreshManager();
-        var button = new UILotteBtn();
-        for (int i = 0; i < 100; i++) button.ClickLotte(10);
+        GachaRules manager = FreshRules(scope);
+        for (int i = 0; i < 100; i++) Assert.True(manager.ClickLotte(10));
         Assert.Equal(0, manager.roughNum);
         int[] last = manager.lotteItemsIds;
-        button.ClickLotte(1);
+        Assert.False(manager.ClickLotte(1));
         Assert.Same(last, manager.lotteItemsIds);
         Assert.Equal(0, manager.roughNum);
     }
@@ -70,7 +65,8 @@ public class LotteManagerTests
     public void Spending_more_than_is_left_changes_nothing()
     {
         using var scope = new GachaScope(new SystemUniformRandom(4), With(ThreeBanners));
-        LotteManager manager = FreshManager(3);
+        LotteManager manager = new World().Add(new GameObject("Lotte")).AddComponent<LotteManager>();
+        manager.roughNum = 3;
         var label = new GameObject("RoughLabel").AddComponent<Kestrel.Engine.UI.Text>();
         label.Value = "3 as configured";
         manager.roughTMP = label;
@@ -94,13 +90,13 @@ public class LotteManagerTests
             "\t1\tA\t10;20;30\t1;1;1\t10\t1\t3\t10\t5\t1\t0\n" +
             "\t2\tB\t10;20;30\t5;1;1\t20\t2\t2\t10\t4\t2\t0\n";
         using var scope = new GachaScope(new SystemUniformRandom(seed), new[] { ("item", items), ("itemgroup", Groups), ("lotte", banners) });
-        LotteManager manager = FreshManager(100_000);
+        GachaRules manager = FreshRules(scope, 100_000);
         Assert.Empty(manager.fiveStarItems);
         bool sawFiveStarLevel = false;
         for (int draw = 0; draw < 400; draw++)
         {
             manager.SetLotteIndex(draw % 2);
-            manager.RandomLotteItemByNum(draw % 3 == 0 ? 1 : 10);
+            manager.Draw(draw % 3 == 0 ? 1 : 10);
             Assert.False(manager.hasFiveStar);
             Assert.All(manager.lotteDatas, banner => Assert.False(banner.isKing));
             sawFiveStarLevel |= manager.result.Any(r => r.table!.Itemlevel == 5);
@@ -112,8 +108,8 @@ public class LotteManagerTests
     public void A_draw_wraps_each_id_in_a_record_with_consecutive_serial_ids()
     {
         using var scope = new GachaScope(new SystemUniformRandom(5), With(ThreeBanners));
-        LotteManager manager = FreshManager();
-        manager.RandomLotteItemByNum(10);
+        GachaRules manager = FreshRules(scope);
+        manager.Draw(10);
         Assert.Equal(manager.lotteItemsIds, manager.result.Select(r => r.TypeId));
         Assert.All(manager.result, r => Assert.Equal(r.TypeId, r.table!.Id));
         int first = manager.result[0].Id;
@@ -125,9 +121,9 @@ public class LotteManagerTests
     public void Only_a_class_five_five_star_makes_a_five_star_draw()
     {
         using var scope = new GachaScope(new SystemUniformRandom(6), With(ThreeBanners));
-        LotteManager manager = FreshManager();
+        GachaRules manager = FreshRules(scope);
         manager.SetLotteIndex(2);
-        manager.RandomLotteItemByNum(10);
+        manager.Draw(10);
         Assert.All(manager.lotteItemsIds, id => Assert.Equal(FiveStarWeapon, id));
         Assert.False(manager.hasFiveStar);
     }
@@ -144,8 +140,8 @@ public class LotteManagerTests
     public void Results_go_five_four_three_stars_class_five_first_in_slot_order(int[] slots, int count, int[] expected)
     {
         using var scope = new GachaScope(new SystemUniformRandom(7), ("item", SortItems));
-        LotteManager manager = LotteManager.instance;
-        manager.result = slots.Select(id => new ItemData(EntityExtension.GenerateSerialId(), id)).ToArray();
+        var manager = new GachaRules();
+        manager.result = slots.Select(id => scope.Item(EntityExtension.GenerateSerialId(), id)).ToArray();
         manager.SortResultItems(count);
         Assert.Equal(expected, manager.result.Select(r => r.TypeId));
     }
@@ -157,6 +153,7 @@ public class LotteManagerTests
         var world = new World();
         var screen = world.Add(new GameObject("Lotte"));
         LotteManager onScreen = screen.AddComponent<LotteManager>();
+        onScreen.Context = scope.Context;
         Assert.Same(onScreen, LotteManager.instance);
         world.Step(1f / 60f);
         Assert.Equal(3, onScreen.lotteDatas.Count);
@@ -168,5 +165,14 @@ public class LotteManagerTests
         Assert.NotSame(onScreen, replacement);
         Assert.Equal((1000, 0), (replacement.roughNum, replacement.curIdx));
         Assert.Same(replacement, LotteManager.instance);
+    }
+
+    [Fact]
+    public void Reading_the_state_without_a_screen_creates_no_controller()
+    {
+        var before = LotteManager.Current;
+        var s = new GachaStateSource().CaptureState();
+        Assert.Equal("boot", s.Phase);
+        Assert.Same(before, LotteManager.Current);
     }
 }

@@ -5,7 +5,6 @@ using static Kestrel.Game.Tests.Gacha.GachaTables;
 
 namespace Kestrel.Game.Tests.Screen;
 
-[Collection(GachaGlobals.Name)]
 public class BannerStripTests
 {
     private static string? BannerSprite(ScreenWorld s) => s.Get<Image>("Banner").Sprite?.Path;

@@ -9,7 +9,6 @@ using Kestrel.Game.Tests.Support;
 namespace Kestrel.Game.Tests.Screen;
 
 /// <summary>The drawn-item entity shown through the framework's entity manager.</summary>
-[Collection(GachaGlobals.Name)]
 public sealed class ItemEntityTests : IDisposable
 {
     private readonly string m_Root = Directory.CreateTempSubdirectory("kestrel-item-").FullName;
@@ -41,7 +40,7 @@ public sealed class ItemEntityTests : IDisposable
     public void Showing_a_drawn_item_names_it_by_id_and_applies_the_record_turn_and_scale()
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), ScreenWorld.SampleTables());
-        var data = new ItemData(-12, 1001) { EulerAngle = new Vector3(0, 90, 30), Scale = new Vector3(2, 2, 2), Position = new Vector3(5, 6, 0) };
+        var data = new ItemData(-12, 1001, scope.Tables.GetDataTable<DRitem>()) { EulerAngle = new Vector3(0, 90, 30), Scale = new Vector3(2, 2, 2), Position = new Vector3(5, 6, 0) };
         var go = Show(data, -12);
         Assert.Equal("[Entity -12]", go.Name);
         Assert.Equal(new Vector3(5, 6, 0), go.LocalPosition);

@@ -6,7 +6,6 @@ using static Kestrel.Game.Tests.Gacha.GachaTables;
 
 namespace Kestrel.Game.Tests.Screen;
 
-[Collection(GachaGlobals.Name)]
 public class OddsAndPityTests
 {
     [Theory]
@@ -32,8 +31,7 @@ public class OddsAndPityTests
         for (int a = 0; a < 6; a++)
         for (int b = 0; b < 4; b++)
         {
-            using var scope = new GachaScope(new ScriptedRandom(a, b), With(Banner()));
-            counts[Global.instance.GetRandomWeightedIndex(weights)]++;
+            counts[new Global(new ScriptedRandom(a, b)).GetRandomWeightedIndex(weights)]++;
         }
         var odds = PickOdds.Of(weights);
         for (int i = 0; i < 3; i++)
@@ -44,19 +42,19 @@ public class OddsAndPityTests
     public void Every_sample_banner_gives_certainty_on_an_ordinary_slot_and_lists_its_floors()
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), ScreenWorld.SampleTables());
-        foreach (var banner in Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!)
+        foreach (var banner in scope.Tables.GetDataTable<Kestrel.DRlotte>()!)
         {
-            var odds = BannerOdds.For(banner);
+            var odds = BannerOdds.For(banner, scope.Context);
             Assert.Equal(1.0, odds.Items.Sum(i => i.Chance), 9);
             Assert.Contains(odds.Rules, r => r.Contains("Draw " + banner.Bfloor));
             Assert.Contains(odds.Rules, r => r.Contains("Draw " + banner.Lfloor));
         }
-        var tidal = BannerOdds.For(Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!);
+        var tidal = BannerOdds.For(scope.Tables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!, scope.Context);
         // group 101 (weight 6 of 1000) gives Aurelia with weight 50 of 100
         Assert.Equal(0.006 * 0.5, tidal.Items.Single(i => i.ItemId == 1001).Chance, 9);
         Assert.Equal(0.006, tidal.LevelChance(5), 9);
         Assert.Contains(tidal.Rules, r => r.StartsWith("After a five-star character other than Aurelia", StringComparison.Ordinal));
-        var arms = BannerOdds.For(Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(3)!);
+        var arms = BannerOdds.For(scope.Tables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(3)!, scope.Context);
         Assert.Contains("This banner has no featured-item guarantee.", arms.Rules);
     }
 
@@ -64,7 +62,7 @@ public class OddsAndPityTests
     public void Pity_reads_the_counter_the_floor_and_the_flag()
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), With(Banner(bfloor: 90)));
-        var banner = new LotteData(1) { LotteNum = 12, isKing = true };
+        var banner = new LotteData(1, scope.Context) { LotteNum = 12, isKing = true };
         Assert.Equal(new PityStatus(12, 78, true), PityStatus.Of(banner));
         banner.LotteNum = 95;
         Assert.Null(PityStatus.Of(banner).LeftToHardFloor);
@@ -169,7 +167,7 @@ public class OddsAndPityTests
     public void Equal_chances_list_in_id_order_and_every_line_fits_the_panel_or_scrolls_into_view(int fours)
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(2), ManyFourStars(fours));
-        var odds = BannerOdds.For(Global.instance.DataTables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!);
+        var odds = BannerOdds.For(screen.Context.Tables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!, screen.Context);
         var four = odds.Items.Where(i => i.Level == 4).ToList();
         Assert.Equal(Enumerable.Range(100, fours), four.Select(i => i.ItemId));
         Assert.Equal(0.051, four.Sum(i => i.Chance), 9);

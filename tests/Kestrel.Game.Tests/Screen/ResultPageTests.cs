@@ -4,10 +4,9 @@ using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Screen;
 
-[Collection(GachaGlobals.Name)]
 public class ResultPageTests
 {
-    private static ItemData[] Items(params int[] ids) => ids.Select((id, i) => new ItemData(-100 - i, id)).ToArray();
+    private static ItemData[] Items(ScreenWorld s, params int[] ids) => ids.Select((id, i) => s.Item(-100 - i, id)).ToArray();
 
     private static Kestrel.Engine.Scene.GameObject Cell(ScreenWorld s, int i) => s.Find("ResultPage/ResultImageParent").GetChild(i);
 
@@ -16,9 +15,9 @@ public class ResultPageTests
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
         var manager = screen.Manager;
-        manager.result = Items(1001, 1002, 1003, 2001, 2002, 2003, 3201, 3202, 3203, 3204);
+        manager.result = Items(screen, 1001, 1002, 1003, 2001, 2002, 2003, 3201, 3202, 3203, 3204);
         manager.ShowPickUp();
-        manager.result = Items(3001);
+        manager.result = Items(screen, 3001);
         manager.ShowPickUp();
         Assert.Equal("Sprites/Lotte/Item/Starforged Blade", Cell(screen, 0).GetComponent<Image>()!.Sprite?.Path);
         Assert.Equal("Sprites/Lotte/Item/Kaien", Cell(screen, 1).GetComponent<Image>()!.Sprite?.Path);
@@ -29,7 +28,8 @@ public class ResultPageTests
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
         var manager = screen.Manager;
-        manager.result = Items(3001, 2001, 3201, 3202, 3203, 3204, 3205, 3206, 3207, 3208);
+        screen.ReachResultPage();
+        manager.result = Items(screen, 3001, 2001, 3201, 3202, 3203, 3204, 3205, 3206, 3207, 3208);
         manager.OnResultDetails(10);
         for (int i = 0; i < 10; i++)
         {
@@ -57,7 +57,7 @@ public class ResultPageTests
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
         var manager = screen.Manager;
-        manager.result = Items(3001, 2001, 3201, 3202, 3203, 3204, 3205, 3206, 3207, 3208);
+        manager.result = Items(screen, 3001, 2001, 3201, 3202, 3203, 3204, 3205, 3206, 3207, 3208);
         screen.Find("ResultPage").SetActive(true);
         manager.OnResultDetails(10);
         screen.Step();

@@ -5,7 +5,6 @@ using Kestrel.Game.Tests.Support;
 namespace Kestrel.Game.Tests.Screen;
 
 /// <summary>One item's illustration, info plate, stars, sound and effects, over the sample roster.</summary>
-[Collection(GachaGlobals.Name)]
 public class RevealIllustrationTests
 {
     public static TheoryData<int, int, bool, string?> Items() => new()
@@ -22,7 +21,7 @@ public class RevealIllustrationTests
     public void Each_level_gets_its_sound_stars_plate_and_effect(int id, int level, bool plateDrawn, string? plateSprite)
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
-        var item = new ItemData(-1, id);
+        var item = screen.Item(-1, id);
         screen.Manager.SetCachaIllust(item);
 
         Assert.Equal(30000 + level, screen.Sound.SoundsPlayed.Last());
@@ -45,8 +44,8 @@ public class RevealIllustrationTests
     public void A_weapon_after_a_character_switches_the_plate_picture_off_and_keeps_its_last_icon()
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
-        screen.Manager.SetCachaIllust(new ItemData(-1, 1001));
-        screen.Manager.SetCachaIllust(new ItemData(-2, 3201));
+        screen.Manager.SetCachaIllust(screen.Item(-1, 1001));
+        screen.Manager.SetCachaIllust(screen.Item(-2, 3201));
         var plate = screen.Get<Image>("GachaIllustSet/GachaIllust/InfoPlate");
         Assert.False(plate.Enabled);
         Assert.Equal("Sprites/Lotte/ItemProp/ItemProp1", plate.Sprite?.Path);
@@ -58,7 +57,7 @@ public class RevealIllustrationTests
         using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
         var animator = screen.Get<Kestrel.Engine.Animation.Animator>("GachaIllustSet");
         screen.Find("GachaIllustSet").SetActive(true);
-        screen.Manager.SetCachaIllust(new ItemData(-1, 2006));
+        screen.Manager.SetCachaIllust(screen.Item(-1, 2006));
         screen.Step();
         Assert.Equal("On", animator.CurrentState);
     }

@@ -6,7 +6,6 @@ using static Kestrel.Game.Tests.Gacha.GachaTables;
 namespace Kestrel.Game.Tests.Screen;
 
 /// <summary>The draw animation, the item reveals, the white flash and the skip, in game time.</summary>
-[Collection(GachaGlobals.Name)]
 public class RevealSequenceTests
 {
     private const float Slack = 0.011f;

@@ -6,7 +6,6 @@ using Kestrel.Game.Tests.Support;
 namespace Kestrel.Game.Tests.Screen;
 
 /// <summary>The gacha scene file as shipped: its parts, names and values, over the sample tables.</summary>
-[Collection(GachaGlobals.Name)]
 public class SceneContractTests
 {
     [Fact]
@@ -28,10 +27,10 @@ public class SceneContractTests
         using var screen = new ScreenWorld(new SystemUniformRandom(1), ScreenWorld.SampleTables());
         RigData rig = screen.Panel.RigData;
         foreach (var name in new[] { "choujiang_jin", "choujiang_zi" })
-            Assert.Equal(LotteManager.DrawAnimationSeconds, rig.FindAnimation(name)!.Duration / LotteManager.TenDrawTimeScale, 2);
-        Assert.Equal(LotteManager.RevealSeconds, rig.FindAnimation("zhongjiang_lan")!.Duration, 3);
-        Assert.Equal(LotteManager.RevealSeconds, rig.FindAnimation("zhongjiang_zi")!.Duration, 3);
-        Assert.Equal(LotteManager.FiveStarRevealSeconds, rig.FindAnimation("zhongjiang_jin")!.Duration, 3);
+            Assert.Equal(GachaRevealSequence.DrawAnimationSeconds, rig.FindAnimation(name)!.Duration / GachaRevealSequence.TenDrawTimeScale, 2);
+        Assert.Equal(GachaRevealSequence.RevealSeconds, rig.FindAnimation("zhongjiang_lan")!.Duration, 3);
+        Assert.Equal(GachaRevealSequence.RevealSeconds, rig.FindAnimation("zhongjiang_zi")!.Duration, 3);
+        Assert.Equal(GachaRevealSequence.FiveStarRevealSeconds, rig.FindAnimation("zhongjiang_jin")!.Duration, 3);
     }
 
     [Fact]

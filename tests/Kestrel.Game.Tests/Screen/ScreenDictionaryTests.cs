@@ -6,7 +6,6 @@ using Kestrel.Game.Tests.Support;
 namespace Kestrel.Game.Tests.Screen;
 
 /// <summary>The screen's own texts against its dictionaries (Gacha.xml) of each language.</summary>
-[Collection(GachaGlobals.Name)]
 public class ScreenDictionaryTests
 {
     private static LocalizationComponent Dictionary(Language language)
@@ -42,41 +41,22 @@ public class ScreenDictionaryTests
     [InlineData(Language.ChineseSimplified)]
     public void Every_key_the_screen_asks_for_is_in_the_dictionary(Language language)
     {
-        using var screen = new ScreenWorld(new SystemUniformRandom(8), ScreenWorld.SampleTables());
-        var before = ScreenText.Localization;
-        ScreenText.Localization = Dictionary(language);
-        try
-        {
-            var missing = ScreenText.MissingKeys.ToList();
-            ScreenTexts(screen);
-            foreach (var label in screen.World.Roots.SelectMany(r => r.GetComponentsInChildren<UILocalizedText>(true)))
-                Assert.NotNull(ScreenText.Localization.GetRawString(label.key));
-            Assert.Empty(ScreenText.MissingKeys.Except(missing));
-        }
-        finally
-        {
-            ScreenText.Localization = before;
-        }
+        var dictionary = Dictionary(language);
+        using var screen = new ScreenWorld(true, new SystemUniformRandom(8), dictionary, ScreenWorld.SampleTables());
+        ScreenTexts(screen);
+        foreach (var label in screen.World.Roots.SelectMany(r => r.GetComponentsInChildren<UILocalizedText>(true)))
+            Assert.NotNull(dictionary.GetRawString(label.key));
+        Assert.Empty(screen.Context.Text.MissingKeys);
     }
 
     [Fact]
     public void The_english_dictionary_says_what_the_screen_says_without_one()
     {
         List<string> builtIn, dictionary;
-        var before = ScreenText.Localization;
-        try
-        {
-            ScreenText.Localization = null;
-            using (var screen = new ScreenWorld(new SystemUniformRandom(8), ScreenWorld.SampleTables()))
-                builtIn = ScreenTexts(screen);
-            ScreenText.Localization = Dictionary(Language.English);
-            using (var screen = new ScreenWorld(new SystemUniformRandom(8), ScreenWorld.SampleTables()))
-                dictionary = ScreenTexts(screen);
-        }
-        finally
-        {
-            ScreenText.Localization = before;
-        }
+        using (var screen = new ScreenWorld(true, new SystemUniformRandom(8), null, ScreenWorld.SampleTables()))
+            builtIn = ScreenTexts(screen);
+        using (var screen = new ScreenWorld(true, new SystemUniformRandom(8), Dictionary(Language.English), ScreenWorld.SampleTables()))
+            dictionary = ScreenTexts(screen);
         Assert.Equal(builtIn, dictionary);
     }
 }

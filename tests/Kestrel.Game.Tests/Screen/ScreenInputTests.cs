@@ -4,7 +4,6 @@ using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Screen;
 
-[Collection(GachaGlobals.Name)]
 public class ScreenInputTests
 {
     [Fact]

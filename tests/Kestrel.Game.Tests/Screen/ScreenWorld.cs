@@ -3,6 +3,7 @@ using Kestrel.Engine.Animation;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
+using Kestrel.Framework.Localization;
 using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Screen;
@@ -17,28 +18,33 @@ public sealed class ScreenWorld : IDisposable
     public const float Frame = 0.01f;
 
     private readonly GachaScope m_Scope;
-    private readonly ResourceStore? m_OldResources;
 
     public ScreenWorld(IUniformRandom random, params (string Table, string Text)[] tables)
-        : this(true, random, tables)
+        : this(true, random, null, tables)
     {
     }
 
     /// <param name="start">False leaves the scene built but not stepped: Awake ran, start-up has not.</param>
     public ScreenWorld(bool start, IUniformRandom random, params (string Table, string Text)[] tables)
+        : this(start, random, null, tables)
+    {
+    }
+
+    /// <param name="localization">The dictionaries the screen's texts come from; null keeps them in English.</param>
+    public ScreenWorld(bool start, IUniformRandom random, LocalizationComponent? localization, params (string Table, string Text)[] tables)
     {
         m_Scope = new GachaScope(random, tables);
         ComponentRegistry.RegisterAssembly(typeof(LotteManager).Assembly);
-        m_OldResources = Global.instance.Resources;
         World = new World { ContentRoot = RepoPaths.Root };
         World.Random = new SystemUniformRandom(7);
         World.Resources = new ResourceStore(Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Resources"), null, null, Warnings.Add);
         World.Warning += Warnings.Add;
         World.Error += (_, e) => Errors.Add(e);
         World.Input = Input;
-        Global.instance.Resources = World.Resources;
+        Context = new GachaContext(m_Scope.Tables, new Global(random, World.Resources), new ScreenText(localization, m_Scope.Tables));
         World.LoadScene("Lotte");
         Manager = World.FindComponent<LotteManager>() ?? throw new InvalidOperationException("The scene has no LotteManager.");
+        Manager.Context = Context;
         Sound = new SoundRecorder(() => World.Clock.Time);
         Manager.Sound = Sound;
         if (start)
@@ -50,6 +56,12 @@ public sealed class ScreenWorld : IDisposable
         new[] { "item", "itemgroup", "lotte", "Music" }.Select(n => (n, File.ReadAllText(Path.Combine(RepoPaths.DataTables, n + ".txt")))).ToArray();
 
     public World World { get; }
+
+    /// <summary>The tables, generator, sprites and texts wired into this screen.</summary>
+    public GachaContext Context { get; }
+
+    /// <summary>A drawn-item record over this screen's item table.</summary>
+    public ItemData Item(int serialId, int itemId) => m_Scope.Item(serialId, itemId);
     public LotteManager Manager { get; }
     public SoundRecorder Sound { get; }
     public FakeInput Input { get; } = new();
@@ -92,6 +104,22 @@ public sealed class ScreenWorld : IDisposable
 
     public void Press(string path) => Get<Button>(path).Click();
 
+    /// <summary>
+    /// Brings the screen to its result page the way a player does (a ten-draw, skipped), with the page's details
+    /// of that draw switched off again, so a test can put its own items on the open page.
+    /// </summary>
+    public void ReachResultPage()
+    {
+        RunFor(0.5f);
+        Press("DrawTenButton");
+        RunFor(1.5f);
+        Press("SkipButton");
+        RunFor(GachaRevealSequence.FlashSeconds + 0.1f);
+        if (Manager.Phase != GachaPhase.Result)
+            throw new InvalidOperationException($"The screen is at {Manager.Phase}, not at its result page.");
+        Manager.OffResultDetails(Manager.result.Length);
+    }
+
     public void Key(Kestrel.Engine.Backend.Key key)
     {
         Input.Press(key);
@@ -103,7 +131,6 @@ public sealed class ScreenWorld : IDisposable
         foreach (var root in World.Roots.ToList())
             World.Destroy(root);
         World.Step(Frame);
-        Global.instance.Resources = m_OldResources;
         m_Scope.Dispose();
         World.Resources.Dispose();
     }

@@ -5,14 +5,13 @@ using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Screen;
 
-[Collection(GachaGlobals.Name)]
 public class StateAndCameraTests
 {
     [Fact]
     public void The_state_reports_phase_banners_draw_result_music_and_what_is_on_screen()
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(6), ScreenWorld.SampleTables());
-        var source = new GachaStateSource(() => "ProcedureMenu");
+        var source = new GachaStateSource(() => "ProcedureMenu", manager: () => screen.Manager);
         var s = source.CaptureState();
         Assert.Equal(("ProcedureMenu", "Lotte", "selection", 1000, 0), (s.Procedure, s.Scene, s.Phase, s.RoughNum, s.CurIdx));
         Assert.Equal(new[] { 1, 2, 3 }, s.Banners.Select(b => b.Id));
@@ -41,25 +40,16 @@ public class StateAndCameraTests
     }
 
     [Fact]
-    public void Reading_the_state_without_a_screen_creates_no_controller()
-    {
-        var before = LotteManager.Current;
-        var s = new GachaStateSource().CaptureState();
-        Assert.Equal("boot", s.Phase);
-        Assert.Same(before, LotteManager.Current);
-    }
-
-    [Fact]
     public void The_state_says_boot_until_start_up_ran_the_menu_is_reached_and_nothing_outside_covers_the_draw_buttons()
     {
         using var screen = new ScreenWorld(false, new SystemUniformRandom(6), ScreenWorld.SampleTables());
-        var menu = new GachaStateSource(() => "ProcedureMenu");
+        var menu = new GachaStateSource(() => "ProcedureMenu", manager: () => screen.Manager);
         Assert.Empty(screen.Manager.lotteDatas);
         Assert.Equal("boot", menu.CaptureState().Phase);
 
         screen.Step();
         Assert.Equal("selection", menu.CaptureState().Phase);
-        Assert.Equal("boot", new GachaStateSource(() => "ProcedureChangeScene").CaptureState().Phase);
+        Assert.Equal("boot", new GachaStateSource(() => "ProcedureChangeScene", manager: () => screen.Manager).CaptureState().Phase);
 
         // A full-window picture on a canvas above the screen, as the boot's splash is.
         var overlay = new GameObject("Overlay");

@@ -6,16 +6,15 @@ using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Screen;
 
-[Collection(GachaGlobals.Name)]
 public class UISoundTests
 {
-    private static void Hover(Button button) => button.OnPointerEnter(default);
+    internal static void Hover(Button button) => button.OnPointerEnter(default);
 
     [Fact]
     public void Every_press_of_the_screen_clicks_once_and_only_the_draw_buttons_hover()
     {
         using var screen = new ScreenWorld(new SystemUniformRandom(6), ScreenWorld.SampleTables());
-        int Clicks() => screen.Sound.UISoundsPlayed.Count(id => id == LotteManager.ClickUISoundId);
+        int Clicks() => screen.Sound.UISoundsPlayed.Count(id => id == GachaUISounds.ClickUISoundId);
         void PressAndHearClick(string path)
         {
             int before = Clicks();
@@ -26,14 +25,14 @@ public class UISoundTests
 
         foreach (var path in new[] { "Header/CurrencyBox/TopUpButton", "OddsButton", "OddsPanel/Close", "HistoryButton", "HistoryPanel/Close", "PickUpBtnParent/PickUpBtn1" })
             PressAndHearClick(path);
-        Assert.DoesNotContain(LotteManager.HoverUISoundId, screen.Sound.UISoundsPlayed);
+        Assert.DoesNotContain(GachaUISounds.HoverUISoundId, screen.Sound.UISoundsPlayed);
 
         Hover(screen.Get<Button>("OddsButton"));
         screen.Step();
-        Assert.DoesNotContain(LotteManager.HoverUISoundId, screen.Sound.UISoundsPlayed);
+        Assert.DoesNotContain(GachaUISounds.HoverUISoundId, screen.Sound.UISoundsPlayed);
         Hover(screen.Get<Button>("DrawTenButton"));
         screen.Step(3);
-        Assert.Single(screen.Sound.UISoundsPlayed, id => id == LotteManager.HoverUISoundId);
+        Assert.Single(screen.Sound.UISoundsPlayed, id => id == GachaUISounds.HoverUISoundId);
 
         PressAndHearClick("DrawOneButton");
         screen.RunFor(1.5f);
@@ -44,11 +43,18 @@ public class UISoundTests
         Hover(screen.Get<Button>("DrawOneButton"));
         screen.Step();
         Assert.Equal(clicks, Clicks());
-        Assert.Single(screen.Sound.UISoundsPlayed, id => id == LotteManager.HoverUISoundId);
+        Assert.Single(screen.Sound.UISoundsPlayed, id => id == GachaUISounds.HoverUISoundId);
         screen.RunFor(0.6f);
         PressAndHearClick("ResultPage/ResultCloseButton");
         Assert.Empty(screen.Errors);
     }
+}
+
+/// <summary>The interface sounds in the booted game, whose component slots are process-wide.</summary>
+[Collection(GachaGlobals.Name)]
+public class UISoundBootTests
+{
+    private static void Hover(Button button) => UISoundTests.Hover(button);
 
     [Fact]
     public void In_the_game_the_screen_loads_the_UISound_table_itself_and_plays_its_rows_through_the_sound_manager()
@@ -56,7 +62,7 @@ public class UISoundTests
         using var boot = new BootWorld();
         boot.BootToMenu();
         Assert.DoesNotContain("UISound", ProcedurePreload.DataTableNames);
-        boot.StepUntil(() => Global.instance.DataTables.GetDataTable<DRUISound>()?.GetDataRow(LotteManager.ClickUISoundId) is not null);
+        boot.StepUntil(() => GameEntry.DataTable.Manager.GetDataTable<DRUISound>()?.GetDataRow(GachaUISounds.ClickUISoundId) is not null);
         var manager = LotteManager.Current!;
         NullAudio audio = boot.Backend.Audio;
         AudioCall? Played(string clip) => audio.Calls.LastOrDefault(c => c is { Kind: AudioCallKind.Play, ClipPath: { } path } && path.EndsWith(clip, StringComparison.Ordinal));

@@ -1,9 +1,14 @@
 using Kestrel;
+using Kestrel.Engine.Scene;
+using Kestrel.Engine.Time;
 using Kestrel.Engine.UI;
 using Kestrel.Framework.DataTable;
 
-// The screen's interface sounds: a click on every press of its buttons, a hover sound on the draw buttons.
-public partial class LotteManager
+/// <summary>
+/// The gacha screen's interface sounds: a click on every press of its buttons, a hover sound when the pointer
+/// comes onto a draw button that takes presses. A part of the controller's object.
+/// </summary>
+public class GachaUISounds : Component
 {
     public const int ClickUISoundId = 10000;
     public const int HoverUISoundId = 10001;
@@ -12,30 +17,34 @@ public partial class LotteManager
     private bool m_DrawOneHovered;
     private bool m_DrawTenHovered;
 
+    private LotteManager? m_Manager;
+
+    private LotteManager Manager => m_Manager ??= GameObject.GetComponent<LotteManager>()
+        ?? throw new InvalidOperationException($"{this}: no LotteManager on this object.");
+
     /// <summary>The boot preloads a fixed list of tables without UISound: ask for it here, off the frame; presses
     /// before it arrives are silent.</summary>
-    private void LoadUISoundTable()
+    public void LoadUISoundTable(DataTableManager tables)
     {
-        var tables = Global.instance.DataTables;
         if (tables.HasDataTable<DRUISound>() || tables.AssetLoader is null)
             return;
         tables.LoadDataTable(UISoundTableName, AssetUtility.GetDataTableAsset(UISoundTableName, false), this);
     }
 
     /// <summary>Every button of the screen, pick-up buttons included, clicks when pressed.</summary>
-    private void BindClickSounds()
+    public void BindClickSounds()
     {
         foreach (var button in GameObject.GetComponentsInChildren<Button>(includeInactive: true))
             button.Clicked += PlayClickSound;
     }
 
-    private void PlayClickSound() => Sound?.PlayUISound(ClickUISoundId);
+    private void PlayClickSound() => Manager.Sound?.PlayUISound(ClickUISoundId);
 
-    /// <summary>The pointer coming onto a draw button that takes presses plays the hover sound once.</summary>
-    private void UpdateHoverSounds()
+    protected override void Update(FrameTime time)
     {
-        if (HoverEdge(drawOneButton, ref m_DrawOneHovered) | HoverEdge(drawTenButton, ref m_DrawTenHovered))
-            Sound?.PlayUISound(HoverUISoundId);
+        var m = Manager;
+        if (HoverEdge(m.drawOneButton, ref m_DrawOneHovered) | HoverEdge(m.drawTenButton, ref m_DrawTenHovered))
+            m.Sound?.PlayUISound(HoverUISoundId);
     }
 
     private static bool HoverEdge(Button? button, ref bool was)

@@ -1,29 +1,39 @@
+using System.Numerics;
 using Kestrel;
 using Kestrel.Engine;
 using Kestrel.Engine.Animation;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
 
-// The result page: ten cells in result order, their detail layers and star marks, and closing the page.
-public partial class LotteManager
+/// <summary>
+/// The result page of the gacha screen: ten cells in result order, their detail layers and star marks, opening
+/// and closing the page. A part of the controller's object.
+/// </summary>
+public class GachaResultPage : Component
 {
     public const float WeaponDetailSize = 130f;
 
     /// <summary>Where the cells' container moves for a single draw, so its one card stands in the middle.</summary>
-    public System.Numerics.Vector3 singleResultOffset;
+    public Vector3 singleResultOffset;
 
-    private System.Numerics.Vector3? m_CellsHome;
+    private Vector3? m_CellsHome;
+
+    private LotteManager? m_Manager;
+
+    private LotteManager Manager => m_Manager ??= GameObject.GetComponent<LotteManager>()
+        ?? throw new InvalidOperationException($"{this}: no LotteManager on this object.");
 
     /// <summary>Puts each drawn item's card picture into its cell, in result order.</summary>
     public void ShowPickUp()
     {
-        if (resultImageParent is null)
+        var m = Manager;
+        if (m.resultImageParent is not { } cells)
             return;
-        for (int i = 0; i < result.Length && i < resultImageParent.ChildCount; i++)
+        for (int i = 0; i < m.result.Length && i < cells.ChildCount; i++)
         {
-            var cell = resultImageParent.GetChild(i);
-            string name = result[i].table?.Name ?? string.Empty;
-            SetPicture(cell, Global.instance.LoadFromFile(PathConfig.instance.LotteItemPath + name.Trim(), 0, 0));
+            var cell = cells.GetChild(i);
+            string name = m.result[i].table?.Name ?? string.Empty;
+            LotteManager.SetPicture(cell, m.LoadSprite(PathConfig.instance.LotteItemPath + name.Trim()));
             // The detail layer carries the item's name for the player; the rules do not read it.
             if (cell.ChildCount > 0 && cell.GetChild(0).GetComponentInChildren<Text>(true) is { } label)
                 label.Value = name.Trim();
@@ -31,40 +41,42 @@ public partial class LotteManager
     }
 
     /// <summary>Opens the page: last step of the reveal sequence.</summary>
-    private void OpenResultPage()
+    public void Open()
     {
-        if (resultPage is null)
+        var m = Manager;
+        if (m.resultPage is null)
             return;
-        SetShown(resultPage, true);
+        m.resultPage.SetActive(true);
         SetPageBool(2, "isClean", true);
         SetPageBool(3, "isShow", true);
-        if (resultImageParent is not null)
+        if (m.resultImageParent is { } cells)
         {
-            m_CellsHome ??= resultImageParent.LocalPosition;
-            resultImageParent.LocalPosition = m_CellsHome.Value + (result.Length == 1 ? singleResultOffset : default);
-            if (result.Length == 1)
+            m_CellsHome ??= cells.LocalPosition;
+            cells.LocalPosition = m_CellsHome.Value + (m.result.Length == 1 ? singleResultOffset : default);
+            if (m.result.Length == 1)
             {
-                for (int i = 1; i < resultImageParent.ChildCount; i++)
-                    resultImageParent.GetChild(i).SetActive(false);
+                for (int i = 1; i < cells.ChildCount; i++)
+                    cells.GetChild(i).SetActive(false);
             }
             else
             {
-                for (int i = 0; i < resultImageParent.ChildCount; i++)
-                    resultImageParent.GetChild(i).SetActive(true);
+                for (int i = 0; i < cells.ChildCount; i++)
+                    cells.GetChild(i).SetActive(true);
             }
         }
-        EnterPhase(GachaPhase.Result);
+        m.Phases.Enter(GachaPhase.Result);
     }
 
     /// <summary>Shows the detail layer and the star mark of the first <paramref name="itemCount"/> cells.</summary>
     public void OnResultDetails(int itemCount)
     {
-        if (resultImageParent is null)
+        var m = Manager;
+        if (m.resultImageParent is not { } cells)
             return;
         for (int i = 0; i < itemCount; i++)
         {
-            var cell = resultImageParent.GetChild(i);
-            DRitem? row = result[i].table;
+            var cell = cells.GetChild(i);
+            DRitem? row = m.result[i].table;
             var detail = cell.GetChild(0);
             detail.SetActive(true);
             int mark = StarMarkChild(row?.Itemlevel ?? 0);
@@ -82,13 +94,14 @@ public partial class LotteManager
     /// <summary>Hides what <see cref="OnResultDetails"/> showed; a weapon's square detail layer keeps its size.</summary>
     public void OffResultDetails(int itemCount)
     {
-        if (resultImageParent is null)
+        var m = Manager;
+        if (m.resultImageParent is not { } cells)
             return;
         for (int i = 0; i < itemCount; i++)
         {
-            var cell = resultImageParent.GetChild(i);
+            var cell = cells.GetChild(i);
             cell.GetChild(0).SetActive(false);
-            int mark = StarMarkChild(result[i].table?.Itemlevel ?? 0);
+            int mark = StarMarkChild(m.result[i].table?.Itemlevel ?? 0);
             if (mark > 0)
                 cell.GetChild(mark).SetActive(false);
         }
@@ -97,9 +110,9 @@ public partial class LotteManager
     /// <summary>Makes the pictures of the page's decoration layer transparent white.</summary>
     public void OffGachaItemImage()
     {
-        if (resultPage is null || resultPage.ChildCount <= 3)
+        if (Manager.resultPage is not { ChildCount: > 3 } page)
             return;
-        var layer = resultPage.GetChild(3);
+        var layer = page.GetChild(3);
         for (int i = 0; i < layer.ChildCount; i++)
         {
             if (layer.GetChild(i).GetComponent<Image>() is { } image)
@@ -110,12 +123,13 @@ public partial class LotteManager
     /// <summary>Closes the page and returns to banner selection.</summary>
     public void OffResultPage()
     {
+        var m = Manager;
         SetPageBool(2, "isClean", false);
         SetPageBool(3, "isShow", false);
         OffGachaItemImage();
-        OffResultDetails(result.Length);
-        SetShown(resultPage, false);
-        EnterPhase(GachaPhase.Selection);
+        OffResultDetails(m.result.Length);
+        m.resultPage?.SetActive(false);
+        m.Phases.Enter(GachaPhase.Selection);
     }
 
     private static int StarMarkChild(int level) => level switch
@@ -128,7 +142,7 @@ public partial class LotteManager
 
     private void SetPageBool(int child, string parameter, bool value)
     {
-        if (resultPage is { } page && page.ChildCount > child)
+        if (Manager.resultPage is { } page && page.ChildCount > child)
             page.GetChild(child).GetComponent<Animator>()?.SetBool(parameter, value);
     }
 }

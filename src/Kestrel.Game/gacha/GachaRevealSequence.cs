@@ -1,13 +1,18 @@
 using System.Collections;
 using Kestrel;
+using Kestrel.Engine;
 using Kestrel.Engine.Animation;
 using Kestrel.Engine.Particles;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.Time;
 using Kestrel.Engine.UI;
 
-// The reveal sequence: draw animation, one reveal per item, the white flash, then the result page.
-public partial class LotteManager
+/// <summary>
+/// The reveal sequence of the gacha screen: the draw animation, one reveal per drawn item, the white flash and
+/// the opening of the result page, with the skip. Its timed steps are this part's delayed calls and routines.
+/// The colours of the reveal come from the scene.
+/// </summary>
+public class GachaRevealSequence : Component
 {
     public const float TenDrawTimeScale = 1.4614121f;
     public const float DrawAnimationSeconds = 6.09f;
@@ -19,11 +24,32 @@ public partial class LotteManager
     public const int DrawSoundId = 30002;
     public const int RevealSoundBase = 30000;
 
+    /// <summary>Light of the ordinary reveal effect's motes, by level.</summary>
+    public Color threeStarLight = Color.FromHex("#CFE4FF");
+    public Color fourStarLight = Color.FromHex("#E2CCFF");
+
+    /// <summary>Tint of the illustration's backdrop, by level, as the reveal animation's colour.</summary>
+    public Color threeStarBackdrop = Color.FromHex("#B8D2FF");
+    public Color fourStarBackdrop = Color.FromHex("#FFFFFF");
+    public Color fiveStarBackdrop = Color.FromHex("#FFE6B0");
+
+    /// <summary>Slot index of the item being revealed, or -1.</summary>
+    public int RevealIndex { get; private set; } = -1;
+
     /// <summary>Serial id of the draw sound of the current sequence, so a skip can stop it.</summary>
     private int? m_DrawSoundSerial;
 
-    partial void PlayPickUpVideo(int star, int wishCount)
+    private LotteManager? m_Manager;
+
+    private LotteManager Manager => m_Manager ??= GameObject.GetComponent<LotteManager>()
+        ?? throw new InvalidOperationException($"{this}: no LotteManager on this object.");
+
+    private SkeletonGraphic? PanelGraphic => Manager.panel?.GetComponent<SkeletonGraphic>();
+
+    /// <summary>Starts the draw animation of a draw of <paramref name="wishCount"/> items.</summary>
+    public void PlayPickUpVideo(int star, int wishCount)
     {
+        var m = Manager;
         var graphic = PanelGraphic;
         string? anim = null;
         if (wishCount == 10)
@@ -37,23 +63,23 @@ public partial class LotteManager
         }
         if (anim is not null)
             Global.instance.PlayAnim(graphic, 0, anim, false);
-        SetShown(panel, true);
-        Sound?.StopMusic();
-        m_DrawSoundSerial = Sound?.PlaySound(DrawSoundId);
+        m.panel?.SetActive(true);
+        m.Sound?.StopMusic();
+        m_DrawSoundSerial = m.Sound?.PlaySound(DrawSoundId);
         Invoke(nameof(OnSkipButton), SkipShowsAfter, OnSkipButton);
-        SetShown(panelBg, true);
+        m.panelBg?.SetActive(true);
         Invoke(nameof(OffPanel), DrawAnimationSeconds, OffPanel);
-        if (curIdx >= 0 && curIdx < lotteDatas.Count)
-            History.Record(curIdx, lotteDatas[curIdx].table.Name, result);
-        EnterPhase(GachaPhase.DrawAnimation);
-        StartRoutine(nameof(PreloadDrawnSprites), PreloadDrawnSprites(result));
+        if (m.Rules.Selected is { } banner)
+            m.History.Record(m.curIdx, banner.table.Name, m.result);
+        m.Phases.Enter(GachaPhase.DrawAnimation);
+        StartRoutine(nameof(PreloadDrawnSprites), PreloadDrawnSprites(m.result));
     }
 
     /// <summary>
     /// Loads the pictures the reveals and the result page will show, one a frame while the draw animation plays,
     /// so no reveal stalls on decoding its illustration.
     /// </summary>
-    private static IEnumerator PreloadDrawnSprites(ItemData[] items)
+    private IEnumerator PreloadDrawnSprites(ItemData[] items)
     {
         var paths = PathConfig.instance;
         foreach (var item in items)
@@ -61,9 +87,9 @@ public partial class LotteManager
             if (item.table is not { } row)
                 continue;
             string name = row.Name.Trim();
-            Global.instance.LoadFromFile(paths.LotteIllustPath + name, 0, 0);
+            Manager.LoadSprite(paths.LotteIllustPath + name);
             yield return null;
-            Global.instance.LoadFromFile(paths.LotteItemPath + name, 0, 0);
+            Manager.LoadSprite(paths.LotteItemPath + name);
             yield return null;
         }
     }
@@ -71,36 +97,36 @@ public partial class LotteManager
     /// <summary>Shows the skip control, one second into the draw animation.</summary>
     public void OnSkipButton()
     {
-        SetShown(skipButton, true);
+        Manager.skipButton?.SetActive(true);
     }
 
     /// <summary>Ends the draw animation and starts the item reveals.</summary>
     public void OffPanel()
     {
-        Sound?.PlayMusic(SceneMusicId, SceneMusicVolume);
+        var m = Manager;
+        m.Sound?.PlayMusic(LotteManager.SceneMusicId, LotteManager.SceneMusicVolume);
         if (PanelGraphic is { } graphic)
             graphic.TimeScale = 1f;
-        SetShown(panel, false);
-        SetShown(skipButton, false);
+        m.panel?.SetActive(false);
+        m.skipButton?.SetActive(false);
+        m.Phases.Enter(GachaPhase.Reveal);
         StartRoutine(nameof(PlayItemVideo), PlayItemVideo());
     }
-
-    private SkeletonGraphic? PanelGraphic => panel?.GetComponent<SkeletonGraphic>();
 
     /// <summary>Reveals every drawn item in slot order, then starts the white flash.</summary>
     public IEnumerator PlayItemVideo()
     {
-        EnterPhase(GachaPhase.Reveal);
-        for (int i = 0; i < result.Length; i++)
+        var m = Manager;
+        for (int i = 0; i < m.result.Length; i++)
         {
-            ItemData item = result[i];
+            ItemData item = m.result[i];
             int level = item.table?.Itemlevel ?? 3;
             bool fiveStar = level == 5;
             RevealIndex = i;
             SetCachaIllust(item);
-            SetShown(gachaIllustBg, true);
-            SetShown(gachaIllustSet, true);
-            SetCovered(panelBg, true);
+            m.gachaIllustBg?.SetActive(true);
+            m.gachaIllustSet?.SetActive(true);
+            SetCovered(m.panelBg, true);
             string anim = level switch
             {
                 5 => "zhongjiang_jin",
@@ -110,13 +136,13 @@ public partial class LotteManager
             var graphic = PanelGraphic;
             if (graphic is not null)
                 graphic.StartingAnimation = anim;
-            SetShown(panel, true);
+            m.panel?.SetActive(true);
             Global.instance.PlayAnim(graphic, 0, anim, false);
             yield return new WaitForSeconds(fiveStar ? FiveStarRevealSeconds : RevealSeconds);
-            SetShown(panel, false);
-            SetShown(gachaIllustBg, false);
-            SetShown(gachaIllustSet, false);
-            SetCovered(panelBg, false);
+            m.panel?.SetActive(false);
+            m.gachaIllustBg?.SetActive(false);
+            m.gachaIllustSet?.SetActive(false);
+            SetCovered(m.panelBg, false);
         }
         RevealIndex = -1;
         StartRoutine(nameof(OffPanelAndSetting), OffPanelAndSetting());
@@ -125,61 +151,68 @@ public partial class LotteManager
     /// <summary>Puts one drawn item on the illustration: picture, element icon, name, stars and effects.</summary>
     public void SetCachaIllust(ItemData item)
     {
+        var m = Manager;
         DRitem? row = item.table;
         int level = row?.Itemlevel ?? 3;
-        Sound?.PlaySound(RevealSoundBase + level);
-        gachaIllustSet?.GetComponent<Animator>()?.SetTrigger("doIllustOn");
+        m.Sound?.PlaySound(RevealSoundBase + level);
+        m.gachaIllustSet?.GetComponent<Animator>()?.SetTrigger("doIllustOn");
         string name = row?.Name ?? string.Empty;
-        SetPicture(gachaIllust, Global.instance.LoadFromFile(PathConfig.instance.LotteIllustPath + name.Trim(), 0, 0));
+        LotteManager.SetPicture(m.gachaIllust, m.LoadSprite(PathConfig.instance.LotteIllustPath + name.Trim()));
 
-        var plate = gachaIllust is { ChildCount: > 0 } ? gachaIllust.GetChild(0) : null;
+        var plate = m.gachaIllust is { ChildCount: > 0 } illust ? illust.GetChild(0) : null;
         var plateImage = plate?.GetComponent<Image>();
         bool classFive = row?.Prop == 5;
         if (classFive && plateImage is not null)
-            plateImage.Sprite = Global.instance.LoadFromFile(PathConfig.instance.LotteItemPropPath + "ItemProp" + row!.Itemprop, 0, 0);
+            plateImage.Sprite = m.LoadSprite(PathConfig.instance.LotteItemPropPath + "ItemProp" + row!.Itemprop);
         if (plateImage is not null)
             plateImage.Enabled = classFive;
 
         if (plate is { ChildCount: > 0 } && plate.GetChild(0).GetComponent<Text>() is { } label)
         {
-            if (f2 is not null)
-                label.Font = f2;
+            if (m.f2 is not null)
+                label.Font = m.f2;
             label.Value = name;
         }
-        PlayEffect(gachaIllustSet, 2);
+        PlayEffect(m.gachaIllustSet, 2);
         if (plate is not null)
         {
             for (int k = 1; k <= 5 && k < plate.ChildCount; k++)
                 plate.GetChild(k).SetActive(k <= level);
         }
-        if (gachaIllustSet is { ChildCount: > 4 })
+        if (m.gachaIllustSet is { ChildCount: > 4 } set)
         {
-            var ordinary = gachaIllustSet.GetChild(3);
-            var golden = gachaIllustSet.GetChild(4);
+            var ordinary = set.GetChild(3);
+            var golden = set.GetChild(4);
             ordinary.SetActive(level != 5);
             golden.SetActive(level == 5);
             if (level != 5 && ordinary.GetComponent<ParticleEmitter>() is { } motes)
-                motes.StartColor = LevelLight(level);
-            PlayEffect(gachaIllustSet, level == 5 ? 4 : 3);
+                motes.StartColor = level == 4 ? fourStarLight : threeStarLight;
+            PlayEffect(set, level == 5 ? 4 : 3);
         }
         // The backdrop takes the level's colour, as the reveal animation does.
-        if (gachaIllustBg?.GetComponent<Image>() is { } backdrop)
-            backdrop.Color = LevelBackdrop(level);
+        if (m.gachaIllustBg?.GetComponent<Image>() is { } backdrop)
+            backdrop.Color = level switch
+            {
+                5 => fiveStarBackdrop,
+                4 => fourStarBackdrop,
+                _ => threeStarBackdrop,
+            };
     }
 
     /// <summary>Sorts and fills the result, flashes white for half a second and opens the result page.</summary>
     public IEnumerator OffPanelAndSetting()
     {
-        EnterPhase(GachaPhase.Flash);
-        SortResultItems(result.Length);
-        ShowPickUp();
-        SetShown(whitePanel, true);
+        var m = Manager;
+        m.Phases.Enter(GachaPhase.Flash);
+        m.SortResultItems(m.result.Length);
+        m.ShowPickUp();
+        m.whitePanel?.SetActive(true);
         yield return new WaitForSeconds(FlashSeconds);
-        SetShown(whitePanel, false);
-        SetShown(panel, false);
-        SetShown(panelBg, false);
-        SetShown(skipButton, false);
-        OpenResultPage();
+        m.whitePanel?.SetActive(false);
+        m.panel?.SetActive(false);
+        m.panelBg?.SetActive(false);
+        m.skipButton?.SetActive(false);
+        m.ResultPage.Open();
     }
 
     /// <summary>The skip control's press.</summary>
@@ -191,33 +224,23 @@ public partial class LotteManager
     /// <summary>Jumps from the draw animation to the white flash.</summary>
     public void DoSkip()
     {
-        // A second press while the flash runs would start the flash and open the page twice.
-        if (Phase is GachaPhase.Flash or GachaPhase.Result)
-            return;
-        Sound?.PlayMusic(SceneMusicId, SceneMusicVolume);
+        var m = Manager;
+        m.Sound?.PlayMusic(LotteManager.SceneMusicId, LotteManager.SceneMusicVolume);
         if (m_DrawSoundSerial is int serial)
-            Sound?.StopSound(serial);
+            m.Sound?.StopSound(serial);
         StopRoutine(nameof(PlayItemVideo));
         CancelInvoke(nameof(OffPanel));
+        // The control has done its work; under the white cover nobody can press it a second time.
+        m.skipButton?.SetActive(false);
         StartRoutine(nameof(OffPanelAndSetting), OffPanelAndSetting());
     }
 
     /// <summary>Hides the illustration and its background; for the screen's configuration to bind.</summary>
     public void SetGachaIllust()
     {
-        SetShown(gachaIllustSet, false);
-        SetShown(gachaIllustBg, false);
+        Manager.gachaIllustSet?.SetActive(false);
+        Manager.gachaIllustBg?.SetActive(false);
     }
-
-    private static Kestrel.Engine.Color LevelLight(int level) =>
-        Kestrel.Engine.Color.FromHex(level == 4 ? "#E2CCFF" : "#CFE4FF");
-
-    private static Kestrel.Engine.Color LevelBackdrop(int level) => Kestrel.Engine.Color.FromHex(level switch
-    {
-        5 => "#FFE6B0",
-        4 => "#FFFFFF",
-        _ => "#B8D2FF",
-    });
 
     /// <summary>
     /// The draw backdrop stays shown under the reveals but lies wholly under the illustration's backdrop there;

@@ -1,0 +1,26 @@
+using Kestrel;
+using Kestrel.Framework.DataTable;
+
+/// <summary>
+/// What the gacha reads from outside itself: the loaded tables, the utility object with its random generator and
+/// sprite store, and the screen's texts. Made once where the game (or a tool, or a test) starts and handed to
+/// the controller; nothing here is a shared static.
+/// </summary>
+public sealed class GachaContext
+{
+    public GachaContext(DataTableManager tables, Global global, ScreenText? text = null)
+    {
+        Tables = tables;
+        Global = global;
+        Text = text ?? new ScreenText(null, tables);
+    }
+
+    public DataTableManager Tables { get; }
+
+    public Global Global { get; }
+
+    public ScreenText Text { get; }
+
+    /// <summary>The <c>item</c> row of <paramref name="id"/>, or null when the table or the row is missing.</summary>
+    public DRitem? ItemRow(int id) => Tables.GetDataTable<DRitem>()?.GetDataRow(id);
+}
