@@ -44,13 +44,18 @@ public sealed class UIComponent : FrameworkComponent
     public int UIGroupCount => m_Groups.Count;
 
     public bool AddUIGroup(string name, int depth = 0, IUIGroupHelper? helper = null)
+        => AddUIGroup(name, depth, helper is null ? null : _ => helper);
+
+    /// <summary>Adds a group whose helper lives on the group's own object: <paramref name="helperFactory"/> gets
+    /// that object (already under <see cref="InstanceRoot"/>) and returns the helper to tell of depth changes.</summary>
+    public bool AddUIGroup(string name, int depth, Func<GameObject, IUIGroupHelper>? helperFactory)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (HasUIGroup(name))
             return false;
         var root = new GameObject($"UI Group - {name}");
         root.SetParent(InstanceRoot);
-        m_Groups.Add(new UIGroup(name, depth, root, helper));
+        m_Groups.Add(new UIGroup(name, depth, root, helperFactory?.Invoke(root)));
         return true;
     }
 

@@ -54,5 +54,6 @@ public static partial class Constant
         public const string SoundVolume = "Setting.SoundVolume";
         public const string UISoundMuted = "Setting.UISoundMuted";
         public const string UISoundVolume = "Setting.UISoundVolume";
+        public const string SkipDrawAnimation = "Setting.SkipDrawAnimation";
     }
 }

@@ -185,7 +185,7 @@ public class FrameworkDriver : Component
         foreach (GroupSetting group in EntityGroups)
             entity.AddEntityGroup(group.Name, group.Value > 0 ? group.Value : 16);
         foreach (GroupSetting group in UIGroups)
-            ui.AddUIGroup(group.Name, group.Value);
+            ui.AddUIGroup(group.Name, group.Value, UIGroupHelper);
 
         Type entrance = ProcedureType(EntranceProcedure);
         var procedures = Procedures.Select(ProcedureType).Append(typeof(ProcedureError)).Distinct()
@@ -197,6 +197,13 @@ public class FrameworkDriver : Component
         if (!setting.Load())
             GameEntry.SettingsProblem = setting.LoadProblem;
         return host;
+    }
+
+    /// <summary>Each UI group sorts on a canvas of its own, on the group's object.</summary>
+    private static IUIGroupHelper UIGroupHelper(GameObject groupRoot)
+    {
+        groupRoot.Layer = Constant.Layer.UILayerName;
+        return groupRoot.AddComponent<UGuiGroupHelper>();
     }
 
     private static Type ProcedureType(string name)

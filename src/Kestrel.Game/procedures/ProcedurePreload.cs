@@ -8,7 +8,7 @@ using Kestrel.Framework.Procedure;
 namespace Kestrel;
 
 /// <summary>
-/// Reads the config and the tables every screen needs, waits until all have arrived, writes the gacha scene's
+/// Reads the config, the tables every screen needs and the forms table, waits until all have arrived, writes the gacha scene's
 /// id into "NextSceneId" and moves on to the scene change. A load that fails stops the boot on the error screen.
 /// </summary>
 public class ProcedurePreload : ProcedureBase
@@ -18,6 +18,9 @@ public class ProcedurePreload : ProcedureBase
     public const string GachaSceneConfig = "Scene.Lotte";
 
     public static readonly string[] DataTableNames = { "Music", "Sound", "Scene", "item", "itemgroup", "lotte" };
+
+    /// <summary>Read after the tables above, so the menu and its forms open by id.</summary>
+    public const string UIFormTableName = "UIForm";
 
     private readonly Dictionary<string, bool> m_LoadedFlag = new(StringComparer.Ordinal);
     // Request order and load priority, for the loading display.
@@ -86,6 +89,7 @@ public class ProcedurePreload : ProcedureBase
         LoadConfig(DefaultConfigName);
         foreach (string dataTableName in DataTableNames)
             LoadDataTable(dataTableName);
+        LoadDataTable(UIFormTableName);
     }
 
     public void LoadConfig(string configName)

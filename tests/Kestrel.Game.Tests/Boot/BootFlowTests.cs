@@ -36,7 +36,7 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void Preload_asks_for_the_config_and_six_tables_in_order_and_hands_the_gacha_scene_id_on()
+    public void Preload_asks_for_the_config_six_tables_and_the_forms_table_in_order_and_hands_the_gacha_scene_id_on()
     {
         using var boot = new BootWorld();
         boot.StepUntil(() => boot.Procedure == nameof(ProcedurePreload));
@@ -48,7 +48,7 @@ public sealed class BootFlowTests
                 "Assets/GameMain/Configs/DefaultConfig.txt", "Assets/GameMain/DataTables/Music.txt",
                 "Assets/GameMain/DataTables/Sound.txt", "Assets/GameMain/DataTables/Scene.txt",
                 "Assets/GameMain/DataTables/item.txt", "Assets/GameMain/DataTables/itemgroup.txt",
-                "Assets/GameMain/DataTables/lotte.txt",
+                "Assets/GameMain/DataTables/lotte.txt", "Assets/GameMain/DataTables/UIForm.txt",
             },
             preload.RequestedAssets);
         Assert.Equal(0, preload.LoadedCount);

@@ -10,8 +10,8 @@ public sealed class BootScreenTests
     [Theory]
     [InlineData(Language.English, "Loading ", "Version 1.0.0")]
     [InlineData(Language.ChineseSimplified, "正在加载 ", "版本 1.0.0")]
-    [InlineData(Language.Korean, "Loading ", "Version 1.0.0")] // no Korean dictionary: the built-in English
-    public void The_loading_display_names_the_asset_awaited_and_fills_as_the_seven_arrive(Language language, string loading, string version)
+    [InlineData(Language.ChineseTraditional, "正在載入 ", "版本 1.0.0")]
+    public void The_loading_display_names_the_asset_awaited_and_fills_as_the_eight_arrive(Language language, string loading, string version)
     {
         using var boot = new BootWorld(systemLanguage: language);
         Text label = boot.World.FindObject("BootCanvas/Overlay/Loading/ProgressLabel")!.GetComponent<Text>()!;
@@ -27,15 +27,15 @@ public sealed class BootScreenTests
             boot.Step();
             if (GameEntry.Procedure.CurrentProcedure == preload)
             {
-                Assert.Equal((float)preload.LoadedCount / 7, fill.FillAmount);
+                Assert.Equal((float)preload.LoadedCount / 8, fill.FillAmount);
                 shown.Add((label.Value, fill.FillAmount));
             }
         }
 
         // Tables load before the config (higher priority), each named while it is awaited; the first one arrives
         // in the frame after the requests.
-        string[] order = { "Music", "Sound", "Scene", "item", "itemgroup", "lotte", "DefaultConfig" };
-        Assert.Equal(order.Select((name, i) => ($"{loading}{name}…", i / 7f)).Skip(1), shown.Distinct());
+        string[] order = { "Music", "Sound", "Scene", "item", "itemgroup", "lotte", "UIForm", "DefaultConfig" };
+        Assert.Equal(order.Select((name, i) => ($"{loading}{name}…", i / 8f)).Skip(1), shown.Distinct());
         Assert.Equal(version, boot.World.FindObject("BootCanvas/Overlay/Loading/VersionLabel")!.GetComponent<Text>()!.Value);
         boot.BootToMenu();
         boot.Step();

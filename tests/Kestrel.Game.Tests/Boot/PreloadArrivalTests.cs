@@ -14,9 +14,9 @@ public sealed class PreloadArrivalTests
 {
     public static TheoryData<int[]> ArrivalOrders => new()
     {
-        new[] { 0, 1, 2, 3, 4, 5, 6 },
-        new[] { 6, 5, 4, 3, 2, 1, 0 },
-        new[] { 3, 1, 6, 4, 2, 5, 0 },
+        new[] { 0, 1, 2, 3, 4, 5, 6, 7 },
+        new[] { 7, 6, 5, 4, 3, 2, 1, 0 },
+        new[] { 3, 1, 7, 6, 4, 2, 5, 0 },
     };
 
     [Theory]

@@ -41,7 +41,8 @@ public class FontCoverageTests
             File.ReadAllBytes(Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Fonts", "zhcnSDF.ttf")));
         Assert.Contains('A', font);
         Assert.Contains('7', font);
-        // Hangul is never used by our texts, so the subset must not carry it.
-        Assert.DoesNotContain(0xAC00, font);
+        // Hangul the dictionaries use is in; a syllable no text uses is not.
+        Assert.Contains(0xD55C, font); // 한
+        Assert.DoesNotContain(0xD7A3, font);
     }
 }
