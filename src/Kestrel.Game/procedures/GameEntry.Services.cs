@@ -15,6 +15,7 @@ public partial class GameEntry
     public static readonly string[] GameDictionaries = { "Gacha" };
 
     private static readonly List<string> s_Notices = new();
+    private readonly EventSubscriptions m_Subscriptions = new();
     private static XmlLocalizationHelper? s_DictionaryHelper;
     private static string s_DefaultDictionaryName = string.Empty;
 
@@ -36,7 +37,7 @@ public partial class GameEntry
             Fail(new BootError(Framework.BuildInfoAsset, e.Message));
         }
 
-        Event.Subscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
+        m_Subscriptions.Add(Event, LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
         if (World is { } world)
         {
             var gacha = new GachaContext(DataTable.Manager,
@@ -78,11 +79,7 @@ public partial class GameEntry
         s_Notices.Add(problem);
     }
 
-    protected override void OnDestroy()
-    {
-        if (HasFramework && Event.Check(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure))
-            Event.Unsubscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
-    }
+    protected override void OnDestroy() => m_Subscriptions.Release();
 
     /// <summary>The dictionary's text for <paramref name="key"/>, or <paramref name="fallback"/> when the language has none.</summary>
     internal static string Format(string key, string fallback, params object?[] args)

@@ -28,10 +28,10 @@ public class ProcedureChangeScene : ProcedureBase
         base.OnEnter(procedureOwner);
         m_IsChangeSceneComplete = false;
         m_SceneAssetName = null;
-        GameEntry.Event.Subscribe(LoadSceneSuccessEventArgs.EventId, OnLoadSceneSuccess);
-        GameEntry.Event.Subscribe(LoadSceneFailureEventArgs.EventId, OnLoadSceneFailure);
-        GameEntry.Event.Subscribe(LoadSceneUpdateEventArgs.EventId, OnLoadSceneUpdate);
-        GameEntry.Event.Subscribe(LoadSceneDependencyAssetEventArgs.EventId, OnLoadSceneDependencyAsset);
+        Subscribe(LoadSceneSuccessEventArgs.EventId, OnLoadSceneSuccess);
+        Subscribe(LoadSceneFailureEventArgs.EventId, OnLoadSceneFailure);
+        Subscribe(LoadSceneUpdateEventArgs.EventId, OnLoadSceneUpdate);
+        Subscribe(LoadSceneDependencyAssetEventArgs.EventId, OnLoadSceneDependencyAsset);
 
         GameEntry.Sound.StopAllLoadingSounds();
         GameEntry.Sound.StopAllLoadedSounds();
@@ -50,15 +50,6 @@ public class ProcedureChangeScene : ProcedureBase
 
         m_SceneAssetName = AssetUtility.GetSceneAsset(row.AssetName);
         GameEntry.Scene.LoadScene(m_SceneAssetName, Constant.AssetPriority.SceneAsset, this);
-    }
-
-    protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
-    {
-        GameEntry.Event.Unsubscribe(LoadSceneSuccessEventArgs.EventId, OnLoadSceneSuccess);
-        GameEntry.Event.Unsubscribe(LoadSceneFailureEventArgs.EventId, OnLoadSceneFailure);
-        GameEntry.Event.Unsubscribe(LoadSceneUpdateEventArgs.EventId, OnLoadSceneUpdate);
-        GameEntry.Event.Unsubscribe(LoadSceneDependencyAssetEventArgs.EventId, OnLoadSceneDependencyAsset);
-        base.OnLeave(procedureOwner, isShutdown);
     }
 
     protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -25,14 +25,13 @@ public class ProcedureMenu : ProcedureBase
     protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
     {
         base.OnEnter(procedureOwner);
-        GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
+        Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         m_StartGame = false;
     }
 
     protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
     {
         base.OnLeave(procedureOwner, isShutdown);
-        GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         if (m_MenuForm is not null)
         {
             if (m_MenuForm.UIForm is { IsOpen: true })

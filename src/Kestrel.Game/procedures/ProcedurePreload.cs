@@ -42,22 +42,13 @@ public class ProcedurePreload : ProcedureBase
     protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
     {
         base.OnEnter(procedureOwner);
-        GameEntry.Event.Subscribe(LoadConfigSuccessEventArgs.EventId, OnLoadConfigSuccess);
-        GameEntry.Event.Subscribe(LoadConfigFailureEventArgs.EventId, OnLoadConfigFailure);
-        GameEntry.Event.Subscribe(LoadDataTableSuccessGameEventArgs.EventId, OnLoadDataTableSuccess);
-        GameEntry.Event.Subscribe(LoadDataTableFailureGameEventArgs.EventId, OnLoadDataTableFailure);
+        Subscribe(LoadConfigSuccessEventArgs.EventId, OnLoadConfigSuccess);
+        Subscribe(LoadConfigFailureEventArgs.EventId, OnLoadConfigFailure);
+        Subscribe(LoadDataTableSuccessGameEventArgs.EventId, OnLoadDataTableSuccess);
+        Subscribe(LoadDataTableFailureGameEventArgs.EventId, OnLoadDataTableFailure);
         m_LoadedFlag.Clear();
         m_RequestOrder.Clear();
         PreloadResources();
-    }
-
-    protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
-    {
-        GameEntry.Event.Unsubscribe(LoadConfigSuccessEventArgs.EventId, OnLoadConfigSuccess);
-        GameEntry.Event.Unsubscribe(LoadConfigFailureEventArgs.EventId, OnLoadConfigFailure);
-        GameEntry.Event.Unsubscribe(LoadDataTableSuccessGameEventArgs.EventId, OnLoadDataTableSuccess);
-        GameEntry.Event.Unsubscribe(LoadDataTableFailureGameEventArgs.EventId, OnLoadDataTableFailure);
-        base.OnLeave(procedureOwner, isShutdown);
     }
 
     protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -33,6 +33,15 @@ public sealed class BootFlowTests
         Assert.Equal(4, ((GameSound)manager.Sound!).CurrentMusic);
         Assert.Null(GameEntry.BootError);
         Assert.Empty(boot.Errors);
+
+        // What the loading procedures listened to was released as each was left.
+        int[] loadEvents =
+        [
+            Kestrel.Framework.Config.LoadConfigSuccessEventArgs.EventId, Kestrel.Framework.Config.LoadConfigFailureEventArgs.EventId,
+            Kestrel.Framework.DataTable.LoadDataTableSuccessGameEventArgs.EventId, Kestrel.Framework.DataTable.LoadDataTableFailureGameEventArgs.EventId,
+            Kestrel.Framework.Scene.LoadSceneSuccessEventArgs.EventId, Kestrel.Framework.Scene.LoadSceneFailureEventArgs.EventId,
+        ];
+        Assert.All(loadEvents, id => Assert.Equal(0, GameEntry.Event.Count(id)));
     }
 
     [Fact]
