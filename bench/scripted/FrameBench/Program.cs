@@ -19,7 +19,8 @@ public static class Program
         string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".."));
         int frames = 600, warmup = 120;
         float headlessSeconds = 300f;
-        bool windowed = true;
+        bool windowed = true, headless = true;
+        string? shot = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -28,6 +29,8 @@ public static class Program
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--headless-seconds": headlessSeconds = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--headless-only": windowed = false; break;
+                case "--window-only": headless = false; break;
+                case "--screenshot": shot = Path.GetFullPath(args[++i]); break;
                 default:
                     Console.Error.WriteLine($"frame-bench: unknown option '{args[i]}'");
                     return 2;
@@ -43,7 +46,7 @@ public static class Program
         {
             try
             {
-                MeasureWindowed(content, frames, warmup);
+                MeasureWindowed(content, frames, warmup, shot);
             }
             catch (InvalidOperationException e)
             {
@@ -51,11 +54,13 @@ public static class Program
                 return 2;
             }
         }
-        MeasureHeadless(content, headlessSeconds);
+        if (headless)
+            MeasureHeadless(content, headlessSeconds);
         return 0;
     }
 
-    private static void MeasureWindowed(string content, int frames, int warmup)
+    /// <param name="shot">Where to save the last frame (to compare with the twin's picture), or null.</param>
+    private static void MeasureWindowed(string content, int frames, int warmup, string? shot)
     {
         using var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 1280, Height = 720, NoAudio = true, Unthrottled = true });
         var (world, emitter) = BuildWorld(platform, content);
@@ -63,8 +68,17 @@ public static class Program
         var times = new double[frames];
         var watch = new Stopwatch();
         int particlesSeen = 0;
+        long allocated = 0;
+        int gen0 = 0;
         for (int f = -warmup; f < frames; f++)
         {
+            if (f == 0)
+            {
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                gen0 = GC.CollectionCount(0);
+            }
+            if (f == frames - 1 && shot is not null)
+                platform.Renderer.SaveScreenshot(shot);
             watch.Restart();
             host.RunFrame();
             watch.Stop();
@@ -74,11 +88,15 @@ public static class Program
                 particlesSeen += emitter.ParticleCount;
             }
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        gen0 = GC.CollectionCount(0) - gen0;
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window 1280x720: {frames} frames, {BenchScene.Sprites} sprites, {particlesSeen / frames} particles (mean), {BenchScene.Labels} labels"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame time ms: median {Percentile(times, 0.5):0.00}  p99 {Percentile(times, 0.99):0.00}  mean {times.Average():0.00}  max {times[^1]:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  managed bytes per frame: {allocated / (double)frames:0}  (gen0 collections {gen0})"));
     }
 
     private static void MeasureHeadless(string content, float gameSeconds)

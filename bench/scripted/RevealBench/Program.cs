@@ -8,24 +8,31 @@ using Kestrel.Engine.Scene;
 namespace Kestrel.RevealBench;
 
 /// <summary>
-/// The real game in a 1280x720 window: frame time over a whole ten-draw reveal (draw animation, ten reveals,
+/// The real game in a window (1280x720 unless told): managed bytes allocated per frame while the banner
+/// selection sits idle, frame time and bytes per frame over a whole ten-draw reveal (draw animation, ten reveals,
 /// flash; median and p99, no vsync or frame cap, one world step per frame), then managed memory after that one
 /// ten-draw against after 200 (each later one skipped to its result page and closed). Figures only.
 /// </summary>
 public static class Program
 {
     private const int MaxFrames = 60 * 120;
+    private const int IdleFrames = 300;
 
     public static int Main(string[] args)
     {
         string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".."));
-        int draws = 200;
+        int draws = 200, width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--content": content = Path.GetFullPath(args[++i]); break;
                 case "--draws": draws = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--size" when args[i + 1].Split('x') is [var w, var h]:
+                    width = int.Parse(w, CultureInfo.InvariantCulture);
+                    height = int.Parse(h, CultureInfo.InvariantCulture);
+                    i++;
+                    break;
                 default:
                     Console.Error.WriteLine($"reveal-bench: unknown option '{args[i]}'");
                     return 2;
@@ -33,7 +40,7 @@ public static class Program
         }
         try
         {
-            Run(content, draws);
+            Run(content, draws, width, height);
             return 0;
         }
         catch (InvalidOperationException e)
@@ -43,9 +50,9 @@ public static class Program
         }
     }
 
-    private static void Run(string content, int draws)
+    private static void Run(string content, int draws, int width, int height)
     {
-        using var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = 1280, Height = 720, Unthrottled = true });
+        using var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, Unthrottled = true });
         using var resources = new ResourceStore(Path.Combine(content, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
         var world = new World(resources: resources, platform: platform);
         var host = new GameHost(platform, world, new StepClock());
@@ -57,25 +64,50 @@ public static class Program
         RunUntil(host, () => Phase() == GachaPhase.Selection, "the screen never reached banner selection");
         var manager = LotteManager.Current ?? throw new InvalidOperationException("no gacha controller");
 
+        // The selection screen left alone: what a frame allocates when nothing happens.
+        var idle = new List<long>();
+        int idleGen0 = GC.CollectionCount(0);
+        for (int f = 0; f < IdleFrames; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            idle.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        idleGen0 = GC.CollectionCount(0) - idleGen0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"banner selection idle, window {width}x{height}: {IdleFrames} frames"));
+        PrintBytes(idle, idleGen0);
+
         // One ten-draw watched from the press to the result page.
         manager.drawTenButton!.Click();
         var times = new List<double>();
+        var bytes = new List<long>();
         var watch = new Stopwatch();
+        int gen0 = GC.CollectionCount(0);
         while (Phase() != GachaPhase.Result)
         {
             if (times.Count > MaxFrames)
                 throw new InvalidOperationException("the reveal did not reach the result page");
+            long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.RunFrame();
             watch.Stop();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
+        gen0 = GC.CollectionCount(0) - gen0;
         var sorted = times.ToArray();
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ten-draw reveal, window 1280x720: {sorted.Length} frames ({sorted.Length / 60.0:0.0} game s)"));
+            $"ten-draw reveal, window {width}x{height}: {sorted.Length} frames ({sorted.Length / 60.0:0.0} game s)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame time ms: median {Percentile(sorted, 0.5):0.00}  p99 {Percentile(sorted, 0.99):0.00}  mean {sorted.Average():0.00}  max {sorted[^1]:0.00}"));
+        PrintBytes(bytes, gen0);
+        if (draws <= 1)
+        {
+            game.Shutdown();
+            return;
+        }
 
         manager.OffResultPage();
         host.RunFrame();
@@ -106,6 +138,17 @@ public static class Program
                 throw new InvalidOperationException(failure);
             host.RunFrame();
         }
+    }
+
+    /// <summary>Managed bytes the frames allocated on the game's thread: the typical frame and the average one
+    /// (which counts what the frames load or build once).</summary>
+    private static void PrintBytes(List<long> perFrame, int gen0)
+    {
+        var sorted = perFrame.ToArray();
+        Array.Sort(sorted);
+        double median = Percentile(Array.ConvertAll(sorted, b => (double)b), 0.5);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  managed bytes per frame: median {median:0}  mean {sorted.Average():0}  max {sorted[^1]}  (gen0 collections {gen0})"));
     }
 
     private static long Settled()
