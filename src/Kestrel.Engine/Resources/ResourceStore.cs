@@ -66,8 +66,8 @@ public sealed class ResourceStore : IDisposable
             string? text = null;
             if (file is not null)
             {
-                try { text = File.ReadAllText(file, Encoding.UTF8); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { WarnOnce(path, $"resource '{path}' could not be read: {e.Message}"); }
+                try { text = RegularFile.ReadAllText(file, RegularFile.ContentLimit); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException) { WarnOnce(path, $"resource '{path}' could not be read: {e.Message}"); }
             }
             m_Texts[path] = text;
             return text;
@@ -93,7 +93,7 @@ public sealed class ResourceStore : IDisposable
             byte[]? bytes = null;
             if (file is not null)
             {
-                try { bytes = File.ReadAllBytes(file); }
+                try { bytes = RegularFile.ReadAllBytes(file, RegularFile.ContentLimit); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { WarnOnce(path, $"resource '{path}' could not be read: {e.Message}"); }
             }
             m_Bytes[path] = bytes;

@@ -1,3 +1,5 @@
+using Kestrel.Engine.Resources;
+
 namespace Kestrel.Framework.DataTable;
 
 /// <summary>Loads table assets as files below a content root ("Assets/GameMain/DataTables/item.txt").</summary>
@@ -18,6 +20,13 @@ public sealed class FileDataTableAssetLoader : IDataTableAssetLoader
             return Task.FromException<byte[]>(new FrameworkException($"{assetName}: the asset lies outside the content folder"));
         if (!File.Exists(path))
             return Task.FromException<byte[]>(new FileNotFoundException($"{assetName}: file not found", path));
-        return File.ReadAllBytesAsync(path);
+        try
+        {
+            return Task.FromResult(RegularFile.ReadAllBytes(path, RegularFile.ContentLimit));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Task.FromException<byte[]>(e);
+        }
     }
 }

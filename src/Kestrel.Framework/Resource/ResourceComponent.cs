@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Kestrel.Engine.Resources;
 
 namespace Kestrel.Framework.Resource;
 
@@ -179,7 +180,7 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
         Asset asset;
         try
         {
-            asset = task.RawBytes ? new Asset(task.AssetName, full, AssetKind.Bytes, null, File.ReadAllBytes(full)) : Read(task.AssetName, full);
+            asset = task.RawBytes ? new Asset(task.AssetName, full, AssetKind.Bytes, null, RegularFile.ReadAllBytes(full, RegularFile.ContentLimit)) : Read(task.AssetName, full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -199,12 +200,12 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
             case AssetKind.Text:
             case AssetKind.Template:
                 var strict = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-                string text = strict.GetString(File.ReadAllBytes(full));
+                string text = strict.GetString(RegularFile.ReadAllBytes(full, RegularFile.ContentLimit));
                 if (text.Length > 0 && text[0] == '\uFEFF')
                     text = text[1..];
                 return new Asset(assetName, full, kind, text, null);
             case AssetKind.Bytes:
-                return new Asset(assetName, full, kind, null, File.ReadAllBytes(full));
+                return new Asset(assetName, full, kind, null, RegularFile.ReadAllBytes(full, RegularFile.ContentLimit));
             default:
                 return new Asset(assetName, full, kind, null, null);
         }

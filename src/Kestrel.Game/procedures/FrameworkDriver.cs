@@ -1,3 +1,4 @@
+using System.Text;
 using Kestrel.Engine.Backend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
@@ -215,12 +216,20 @@ public class FrameworkDriver : Component
         return type;
     }
 
-    /// <summary>Reads a built-in text asset at once; a missing one is none.</summary>
+    /// <summary>Reads a built-in text asset at once; a missing one is none, an unreadable one none with one line.</summary>
     private static TextAsset? ReadText(ResourceComponent resource, string assetName)
     {
         if (string.IsNullOrEmpty(assetName) || resource.GetFullPath(assetName) is not { } path || !File.Exists(path))
             return null;
-        return new TextAsset(assetName, File.ReadAllText(path));
+        try
+        {
+            return new TextAsset(assetName, RegularFile.ReadAllText(path, RegularFile.ContentLimit));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            GameEntry.Log($"kestrel: {path}: could not be read: {e.Message}");
+            return null;
+        }
     }
 
     private TextAsset? ReadDefaultDictionary(ResourceComponent resource, LocalizationComponent localization) =>

@@ -1,4 +1,5 @@
 using Kestrel.Framework.DataTable;
+using Kestrel.Engine.Resources;
 
 namespace Kestrel.App.Tools;
 
@@ -17,7 +18,7 @@ public static class BannerTables
         {
             string path = TableFolder.Find(folder, name) ?? throw new ToolUsageException($"{tool}: {Path.Combine(folder, name)}.txt: file not found");
             DataRowType rowType = TableFolder.RowTypeOf(path)!;
-            DataTableReadResult read = tables.ParseData(tables.CreateDataTable(rowType), File.ReadAllBytes(path), path, null);
+            DataTableReadResult read = tables.ParseData(tables.CreateDataTable(rowType), RegularFile.ReadAllBytes(path, RegularFile.ContentLimit), path, null);
             if (!read.Succeeded)
             {
                 foreach (DataTableProblem problem in read.Problems) error.WriteLine(problem);

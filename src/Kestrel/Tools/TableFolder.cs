@@ -1,4 +1,5 @@
 using Kestrel.Framework.DataTable;
+using Kestrel.Engine.Resources;
 
 namespace Kestrel.App.Tools;
 
@@ -23,7 +24,7 @@ public static class TableFolder
         DataTableExtension.ResolveTable(Path.GetFileNameWithoutExtension(path))?.RowType;
 
     public static DataTableReadResult Read(DataRowType rowType, string path) =>
-        DataTableReader.Read(rowType.CreateRow, File.ReadAllBytes(path), path, null);
+        DataTableReader.Read(rowType.CreateRow, RegularFile.ReadAllBytes(path, RegularFile.ContentLimit), path, null);
 
     /// <summary>"NAME.txt" in the folder, or "NAME.bytes" where only that exists; null when neither does.</summary>
     public static string? Find(string folder, string tableName)

@@ -51,7 +51,17 @@ public sealed class ValidateTool : CommandLineTool
                 problems.Add(new DataTableProblem(file, 0, "-", $"no row type for table '{Path.GetFileNameWithoutExtension(file)}'"));
                 continue;
             }
-            DataTableReadResult result = TableFolder.Read(rowType, file);
+            DataTableReadResult result;
+            try
+            {
+                result = TableFolder.Read(rowType, file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A pipe, a device or a huge stray file among the tables is a problem of that file alone.
+                problems.Add(new DataTableProblem(file, 0, "-", $"could not be read: {e.Message}"));
+                continue;
+            }
             problems.AddRange(result.Problems);
             read[Path.GetFileName(file)] = result;
         }

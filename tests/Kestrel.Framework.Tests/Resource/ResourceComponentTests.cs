@@ -1,5 +1,7 @@
 using Kestrel.Framework.Resource;
+using Kestrel.Engine.Resources;
 using Kestrel.Framework.Tests.Support;
+using Kestrel.Tests.Shared;
 
 namespace Kestrel.Framework.Tests.Resource;
 
@@ -140,6 +142,31 @@ public class ResourceComponentTests
         Assert.Equal("other", rec.Assets["Assets/GameMain/Fonts/other.txt"].Text);
         Assert.Contains(rec.Log, l => l.StartsWith("fail Assets/GameMain/Fonts/none.txt NotExist") && l.Contains(Path.Combine(content.Root, "Assets/GameMain/Fonts/none.txt")));
         Assert.Throws<FrameworkException>(() => resource.SetCurrentVariant("../x"));
+    }
+
+    [Theory]
+    [InlineData("Assets/GameMain/Localization/English/Default.xml")]
+    [InlineData("Assets/GameMain/DataTables/item.bytes")]
+    public void A_pipe_or_an_oversized_file_fails_as_an_asset_error_without_blocking(string name)
+    {
+        using var content = new TempContent();
+        string huge = content.Write(name, "");
+        using (var stream = File.OpenWrite(huge))
+            stream.SetLength(RegularFile.ContentLimit + 1);
+        string pipeName = Path.ChangeExtension(name, ".pipe" + Path.GetExtension(name));
+        bool pipe = SpecialFiles.TryMakeFifo(Path.Combine(content.Root, pipeName));
+        var resource = new ResourceComponent(content.Root);
+        var rec = new Recorder();
+
+        resource.LoadAsset(name, 0, rec.Callbacks, null);
+        if (pipe)
+            resource.LoadAsset(pipeName, 0, rec.Callbacks, null);
+        resource.Update(0, 0);
+
+        Assert.Empty(rec.Assets);
+        Assert.Contains(rec.Log, l => l.StartsWith($"fail {name} AssetError") && l.Contains("larger than the limit of 64 MiB"));
+        if (pipe)
+            Assert.Contains(rec.Log, l => l.StartsWith($"fail {pipeName} AssetError") && l.Contains("a named pipe, not a regular file"));
     }
 
     [Fact]

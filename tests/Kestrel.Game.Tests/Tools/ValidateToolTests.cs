@@ -1,4 +1,6 @@
 using Kestrel.App.Tools;
+using Kestrel.Engine.Resources;
+using Kestrel.Tests.Shared;
 
 namespace Kestrel.Game.Tests.Tools;
 
@@ -80,6 +82,25 @@ public class ValidateToolTests
         ToolRun run = ToolRun.Of(new ValidateTool(), tables.Folder);
         Assert.Equal(1, run.Status);
         Assert.StartsWith($"{tables["Scene.bytes"]}:2: AssetName: 'Main' differs from 'Arena' on line", Assert.Single(run.Output[..^1]));
+    }
+
+    [Fact]
+    public void A_pipe_or_an_oversized_file_among_the_tables_is_a_problem_of_that_file_and_the_rest_are_checked()
+    {
+        using var tables = new TempTables().CopyCommitted("item.txt", "itemgroup.txt", "lotte.txt")
+            .Write("Sound.txt", "\t1\t\tclick\t0\tmaybe\t1\t0\t0\n");
+        using (var stream = File.Create(tables["Music.txt"]))
+            stream.SetLength(RegularFile.ContentLimit + 1);
+        bool pipe = SpecialFiles.TryMakeFifo(tables["Scene.txt"]);
+
+        ToolRun run = ToolRun.Of(new ValidateTool(), tables.Folder);
+
+        Assert.Equal(1, run.Status);
+        Assert.Contains($"{tables["Music.txt"]}:0: -: could not be read: larger than the limit of 64 MiB (67108865 bytes or more)", run.Output);
+        Assert.Contains($"{tables["Sound.txt"]}:1: Loop: 'maybe' is not True or False", run.Output);
+        if (pipe)
+            Assert.Contains($"{tables["Scene.txt"]}:0: -: could not be read: a named pipe, not a regular file; only regular files are read", run.Output);
+        Assert.Equal($"validate: {(pipe ? 6 : 5)} table file(s), {(pipe ? 3 : 2)} problem(s)", run.Output[^1]);
     }
 
     [Fact]

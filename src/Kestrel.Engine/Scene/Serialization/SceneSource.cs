@@ -41,7 +41,7 @@ internal sealed class SceneSource
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(full);
+            bytes = RegularFile.ReadAllBytes(full, RegularFile.ContentLimit);
         }
         catch (FileNotFoundException)
         {
