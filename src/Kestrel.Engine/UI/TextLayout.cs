@@ -36,28 +36,55 @@ internal static class TextLayout
         }
     }
 
-    /// <summary>Emits full lines of a word too wide for one line; returns what is left over.</summary>
+    /// <summary>
+    /// Emits full lines of a word too wide for one line; returns what is left over. Only prefixes of the line
+    /// being filled are measured, found by doubling then halving, so a word of any length costs time in
+    /// proportion to its length (measuring the whole rest for every line made a long word quadratic).
+    /// </summary>
     private static string BreakLongWord(string word, float width, Func<string, float> measure, List<string> lines)
     {
-        var rest = word;
-        while (rest.Length > 1 && measure(rest.TrimEnd()) > width)
+        int contentEnd = word.AsSpan().TrimEnd().Length;
+        int start = 0;
+        while (contentEnd - start > 1)
         {
-            int take = 1;
-            // Longest prefix (at least one character, whole surrogate pairs) that fits.
-            for (int n = 2; n <= rest.Length; n++)
-            {
-                if (char.IsHighSurrogate(rest[n - 1]))
-                    continue;
-                if (measure(rest[..n]) > width)
-                    break;
-                take = n;
-            }
-            if (take < rest.Length && char.IsLowSurrogate(rest[take]))
+            int take = FittingPrefix(word, start, contentEnd, width, measure);
+            if (start + take >= contentEnd)
+                break;
+            // Whole surrogate pairs only.
+            if (take > 1 && char.IsHighSurrogate(word[start + take - 1]))
+                take--;
+            else if (char.IsLowSurrogate(word[start + take]))
                 take++;
-            lines.Add(rest[..take]);
-            rest = rest[take..];
+            lines.Add(word.Substring(start, take));
+            start += take;
         }
-        return rest;
+        return start == 0 ? word : word[start..];
+    }
+
+    /// <summary>The most characters from <paramref name="start"/> that fit the width, at least one.</summary>
+    private static int FittingPrefix(string word, int start, int end, float width, Func<string, float> measure)
+    {
+        int available = end - start;
+        int fits = 1, step = 2;
+        while (step <= available && measure(word.Substring(start, step)) <= width)
+        {
+            fits = step;
+            step = step > available / 2 ? available + 1 : step * 2;
+        }
+        if (fits == available)
+            return available;
+        int tooWide = Math.Min(step, available + 1);
+        if (tooWide > available && measure(word.Substring(start, available)) <= width)
+            return available;
+        while (tooWide - fits > 1)
+        {
+            int middle = fits + (tooWide - fits) / 2;
+            if (measure(word.Substring(start, middle)) <= width)
+                fits = middle;
+            else
+                tooWide = middle;
+        }
+        return fits;
     }
 
     private static IEnumerable<string> SplitKeepingSpaces(string s)
