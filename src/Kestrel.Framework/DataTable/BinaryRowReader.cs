@@ -50,6 +50,8 @@ internal sealed class BinaryRowReader : IDataRowColumns
             if (length < 0) throw new DataRowException(column, $"negative string length {length}");
             return string.Empty;
         }
+        if (length > TextRowReader.MaxCellLength * 3)
+            throw new DataRowException(column, $"the string is {length} bytes long, more than the limit of {TextRowReader.MaxCellLength * 3}");
         if (m_End - m_Position < length) throw Short(column, length);
         string result = Decode(column, m_Data.AsSpan(m_Position, length));
         m_Position += length;

@@ -8,6 +8,9 @@ namespace Kestrel.Framework.DataTable;
 /// </summary>
 internal sealed class TextRowReader : IDataRowColumns
 {
+    /// <summary>The longest cell a table may hold: far above any name or list, far below what stalls a boot.</summary>
+    public const int MaxCellLength = 64 * 1024;
+
     private string m_Line = string.Empty;
     private int m_FirstPropertyCell;
     private int m_Cell;   // index of the cell that starts at m_Start
@@ -34,7 +37,7 @@ internal sealed class TextRowReader : IDataRowColumns
 
     public float Float(string column, float value)
     {
-        ReadOnlySpan<char> cell = NextCell(column, m_Next);
+        ReadOnlySpan<char> cell = NumberCell(column, NextCell(column, m_Next), "a number");
         if (float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float result)) return result;
         if (cell.IsEmpty) throw new DataRowException(column, "empty cell where a number is expected");
         string hint = cell.Contains(',') ? " (use '.' as the decimal separator)" : "";
@@ -43,7 +46,7 @@ internal sealed class TextRowReader : IDataRowColumns
 
     public bool Bool(string column, bool value)
     {
-        ReadOnlySpan<char> cell = NextCell(column, m_Next);
+        ReadOnlySpan<char> cell = NumberCell(column, NextCell(column, m_Next), "True or False");
         if (bool.TryParse(cell, out bool result)) return result;
         throw new DataRowException(column, $"'{cell}' is not True or False");
     }
@@ -52,11 +55,25 @@ internal sealed class TextRowReader : IDataRowColumns
 
     private static int ParseInt(string column, ReadOnlySpan<char> cell)
     {
+        NumberCell(column, cell, "an integer");
         if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int result)) return result;
         if (cell.IsWhiteSpace()) throw new DataRowException(column, "empty cell where an integer is expected");
         if (long.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             throw new DataRowException(column, $"'{cell}' is outside the 32-bit integer range");
         throw new DataRowException(column, $"'{cell}' is not an integer");
+    }
+
+    /// <summary>
+    /// The platform's parsers let a NUL or other control character trail a number or a bool ("1\0" reads as 1),
+    /// which would let a cell pass here that another reader of the table refuses: such a cell is no value.
+    /// </summary>
+    private static ReadOnlySpan<char> NumberCell(string column, ReadOnlySpan<char> cell, string expected)
+    {
+        int control = cell.IndexOfAnyInRange('\0', '\u001F');
+        if (control < 0) control = cell.IndexOf('\u007F');
+        if (control >= 0)
+            throw new DataRowException(column, $"control character U+{(int)cell[control]:X4} at position {control + 1} where {expected} is expected");
+        return cell;
     }
 
     /// <summary>Cell number <paramref name="index"/> with its quotes removed; the reader moves past it.</summary>
@@ -66,6 +83,8 @@ internal sealed class TextRowReader : IDataRowColumns
         if (m_Start > m_Line.Length) throw Missing(column, index);
         int end = m_Line.IndexOf('\t', m_Start);
         if (end < 0) end = m_Line.Length;
+        if (end - m_Start > MaxCellLength)
+            throw new DataRowException(column, $"the cell is {end - m_Start} characters long, more than the limit of {MaxCellLength}");
         ReadOnlySpan<char> cell = m_Line.AsSpan(m_Start, end - m_Start).Trim('"');
         m_Start = end + 1;
         m_Cell++;

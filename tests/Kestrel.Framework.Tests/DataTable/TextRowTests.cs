@@ -79,11 +79,26 @@ public class TextRowTests
     [InlineData("\t1\tA\t1\t1\tyes", "Flag", "'yes' is not True or False")]
     [InlineData("\t1\tA\t1\t1", "Flag", "missing cell 5 (the line has 5 cells)")]
     [InlineData("\t1", "Name", "missing cell 2")]
+    [InlineData("\t1\tA\t1\0\t1\tTrue", "Count", "control character U+0000 at position 2 where an integer is expected")]
+    [InlineData("\t1\0\tA\t1\t1\tTrue", "Id", "control character U+0000")]
+    [InlineData("\t1\tA\t1\t1.5\u0001\tTrue", "Rate", "control character U+0001 at position 4 where a number is expected")]
+    [InlineData("\t1\tA\t1\t1\tTrue\0", "Flag", "control character U+0000 at position 5 where True or False is expected")]
+    [InlineData("\t1\tA\t1\t1\tFalse\u007F", "Flag", "control character U+007F")]
     public void A_bad_cell_names_its_column(string line, string column, string message)
     {
         DataRowException e = Fails(line);
         Assert.Equal(column, e.Column);
         Assert.Contains(message, e.Problem);
+    }
+
+    [Fact]
+    public void A_cell_over_the_length_limit_is_a_problem_of_its_column_and_one_at_the_limit_reads()
+    {
+        string limit = new('n', TextRowReader.MaxCellLength);
+        Assert.Equal(limit, ParseOne($"\t1\t{limit}\t1\t1\tTrue").Name);
+        DataRowException e = Fails($"\t1\t{limit}n\t1\t1\tTrue");
+        Assert.Equal("Name", e.Column);
+        Assert.Equal($"the cell is {TextRowReader.MaxCellLength + 1} characters long, more than the limit of {TextRowReader.MaxCellLength}", e.Problem);
     }
 
     [Theory]
