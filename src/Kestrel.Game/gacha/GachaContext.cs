@@ -21,6 +21,15 @@ public sealed class GachaContext
 
     public ScreenText Text { get; }
 
+    /// <summary>
+    /// Where a fault of the screen's start-up or of a draw goes (the game's error screen); without it the fault
+    /// is thrown on to the engine, which reports it.
+    /// </summary>
+    public Action<Exception>? ReportFault { get; init; }
+
+    /// <summary>Where a missing or unreadable file of the screen is reported: the asset's name and the reason.</summary>
+    public Action<string, string>? Warn { get; init; }
+
     /// <summary>The <c>item</c> row of <paramref name="id"/>, or null when the table or the row is missing.</summary>
     public DRitem? ItemRow(int id) => Tables.GetDataTable<DRitem>()?.GetDataRow(id);
 }

@@ -11,6 +11,10 @@ public sealed class GachaRules
     /// <summary>The currency a run starts with unless the scene gives another.</summary>
     public const int DefaultRoughNum = 1000;
 
+    /// <summary>The most currency a run can hold: far above any play, far below the 32-bit limit, and within
+    /// the currency label's width.</summary>
+    public const int MaxRoughNum = 999_999_999;
+
     /// <summary>One banner per <c>lotte</c> row, in table order; the index is the banner index.</summary>
     public List<LotteData> lotteDatas = new();
 
@@ -44,7 +48,12 @@ public sealed class GachaRules
     {
         Context = context;
         fiveStarItems = DealWithFiveStarGroup(context.Tables);
-        return BuildBanners();
+        var rows = BuildBanners();
+        if (rows.Count == 0)
+            throw new FrameworkException("lotte: the table has no banner rows.");
+        if (Selected is null)
+            throw new FrameworkException($"lotte: the start banner index {curIdx} is not one of the {rows.Count} banners.");
+        return rows;
     }
 
     /// <summary>Replaces the banner list with one fresh banner per <c>lotte</c> row, in table order.</summary>
@@ -90,10 +99,12 @@ public sealed class GachaRules
     /// <summary>Whether the currency pays for a draw of <paramref name="num"/> items.</summary>
     public bool CanPay(int num) => (long)roughNum - num >= 0;
 
-    /// <summary>Adds <paramref name="value"/> (negative to spend) unless the count would go below 0.</summary>
+    /// <summary>Adds <paramref name="value"/> (negative to spend) unless the count would go below 0 or above
+    /// <see cref="MaxRoughNum"/>.</summary>
     public bool SetRoughNum(int value)
     {
-        if ((long)roughNum + value < 0) return false;
+        long sum = (long)roughNum + value;
+        if (sum < 0 || sum > MaxRoughNum) return false;
         roughNum += value;
         return true;
     }
@@ -130,7 +141,9 @@ public sealed class GachaRules
     public void Draw(int num)
     {
         var context = RequireContext();
-        int[] ids = lotteDatas[curIdx].RandomLotte(num);
+        var banner = Selected
+            ?? throw new FrameworkException($"lotte: no banner at index {curIdx} ({lotteDatas.Count} banners).");
+        int[] ids = banner.RandomLotte(num);
         var items = context.Tables.GetDataTable<DRitem>();
         var drawn = new ItemData[num];
         for (int i = 0; i < num; i++) drawn[i] = new ItemData(EntityExtension.GenerateSerialId(), ids[i], items);

@@ -55,6 +55,12 @@ public class LotteManager : Component
     /// <summary>The currency label.</summary>
     public Text? roughTMP;
 
+    /// <summary>A line under the currency that says why a top-up was refused; hidden otherwise.</summary>
+    public Text? topUpNotice;
+
+    /// <summary>Seconds the top-up notice stays.</summary>
+    public float topUpNoticeSeconds = 2.5f;
+
     /// <summary>Container and template of the pick-up buttons (a picture with a <see cref="UIPickUpBtn"/> and a child "Image").</summary>
     public GameObject? pickUpBtnParent;
     public GameObject? pickUpBtn;
@@ -143,6 +149,19 @@ public class LotteManager : Component
     {
         var context = Context ?? throw new InvalidOperationException(
             $"{this}: no gacha context was wired before start-up.");
+        try
+        {
+            StartUp(context);
+        }
+        catch (Exception e) when (context.ReportFault is { } report && e is not OutOfMemoryException)
+        {
+            // A table the banners cannot be built from: the screen cannot run, so the game says where.
+            report(e);
+        }
+    }
+
+    private void StartUp(GachaContext context)
+    {
         Sound?.PlayMusic(SceneMusicId, SceneMusicVolume);
         panelBg = GameObject.Find("EffectBg");
         LoadFont();
@@ -163,6 +182,9 @@ public class LotteManager : Component
                 selectionControls.Add(button);
         }
         UISounds.BindClickSounds();
+        // The scene can start the currency elsewhere than the label's text says.
+        RefreshRough();
+        topUpNotice?.GameObject.SetActive(false);
         ApplyPhase(Phase);
         Started = true;
     }
@@ -217,11 +239,36 @@ public class LotteManager : Component
     public void ClickLotte(int num)
     {
         if (!Rules.CanPay(num)) return;
+        try
+        {
+            Rules.ClickLotte(num);
+        }
+        catch (Exception e) when (Context?.ReportFault is { } report && e is not OutOfMemoryException)
+        {
+            // Nothing was spent and the banner is as it was; the data error goes to the error screen.
+            report(e);
+            return;
+        }
         Sound?.StopMusic();
-        Rules.ClickLotte(num);
         RefreshRough();
         PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
     }
+
+    /// <summary>The top-up control: adds <paramref name="amount"/>, or says why not when the currency would pass
+    /// <see cref="GachaRules.MaxRoughNum"/>.</summary>
+    public void TopUp(int amount)
+    {
+        if (SetRoughNum(amount) || topUpNotice is null)
+            return;
+        var text = Context?.Text;
+        topUpNotice.Value = text?.Format("Lotte.TopUp.Limit", "Limit of {0} reached", GachaRules.MaxRoughNum)
+            ?? "Limit reached";
+        topUpNotice.GameObject.SetActive(true);
+        CancelInvoke(nameof(HideTopUpNotice));
+        Invoke(nameof(HideTopUpNotice), topUpNoticeSeconds, HideTopUpNotice);
+    }
+
+    private void HideTopUpNotice() => topUpNotice?.GameObject.SetActive(false);
 
     /// <summary>Draws <paramref name="num"/> items on the selected banner and starts their reveal.</summary>
     public void RandomLotteItemByNum(int num)
@@ -265,7 +312,13 @@ public class LotteManager : Component
     public void LoadFont()
     {
         Context?.Global.Assets?.LoadAsset(AssetUtility.GetFontAsset(FontName), FontAssetPriority,
-            new LoadAssetCallbacks(OnFontLoaded, (_, _, _, _) => { }), this);
+            new LoadAssetCallbacks(OnFontLoaded, OnFontFailed), this);
+    }
+
+    private void OnFontFailed(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
+    {
+        if (ReferenceEquals(userData, this))
+            Context?.Warn?.Invoke(assetName, errorMessage);
     }
 
     private void OnFontLoaded(string assetName, Asset asset, float duration, object? userData)
@@ -274,6 +327,8 @@ public class LotteManager : Component
             return;
         myFont = asset;
         f2 = World?.Resources.Renderer?.LoadFont(asset.FullPath, NameGlyphs(), FontBaseSize);
+        if (f2 is null && World?.Resources.Renderer is not null)
+            Context?.Warn?.Invoke(assetName, $"the font file {asset.FullPath} could not be read");
     }
 
     /// <summary>Every character of the item names, which is what the name label shows.</summary>

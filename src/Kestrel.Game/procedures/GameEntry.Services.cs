@@ -2,6 +2,7 @@ using Kestrel.Engine.UI;
 using Kestrel.Framework;
 using Kestrel.Framework.Event;
 using Kestrel.Framework.Localization;
+using Kestrel.Framework.Sound;
 
 namespace Kestrel;
 
@@ -16,6 +17,10 @@ public partial class GameEntry
 
     private static readonly List<string> s_Notices = new();
     private readonly EventSubscriptions m_Subscriptions = new();
+    private static MissingAssetWarnings? s_AssetWarnings;
+
+    /// <summary>Where a fault of the gacha screen's start-up or draw is said to be, on the error screen.</summary>
+    public const string GachaFaultSource = "gacha screen";
     private static XmlLocalizationHelper? s_DictionaryHelper;
     private static string s_DefaultDictionaryName = string.Empty;
 
@@ -38,11 +43,17 @@ public partial class GameEntry
         }
 
         m_Subscriptions.Add(Event, LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
+        s_AssetWarnings = new MissingAssetWarnings(line => Log(line));
+        m_Subscriptions.Add(Event, PlaySoundFailureEventArgs.EventId, s_AssetWarnings.OnPlaySoundFailure);
         if (World is { } world)
         {
             var gacha = new GachaContext(DataTable.Manager,
                 new Global(new Kestrel.Engine.SystemUniformRandom(), world.Resources, Resource),
-                new ScreenText(Localization, DataTable.Manager));
+                new ScreenText(Localization, DataTable.Manager))
+            {
+                ReportFault = e => Fail(new BootError(GachaFaultSource, e.Message)),
+                Warn = s_AssetWarnings.Warn,
+            };
             world.AddSystem(new GachaServices(gacha));
             Text.DefaultFont ??= BootFont.Load(world, Resource);
         }

@@ -19,6 +19,8 @@ public sealed class BootFaultTests
         { "broken scene file", "Assets/GameMain/Scenes/Lotte.scene.json", "Assets/GameMain/Scenes/Lotte.scene.json", "Lotte.scene.json" },
         // Thrown inside a procedure's update rather than reported by a loader.
         { "main game without Scene.Main", "Assets/GameMain/Configs/DefaultConfig.txt", "ProcedureMenu: FrameworkException:", "Config 'Scene.Main' does not exist" },
+        // Met by the gacha screen when it builds its banners from a table that loaded.
+        { "banner weight that does not parse", "Assets/GameMain/DataTables/lotte.txt", "gacha screen: lotte row 1: Weight: entry 2 'x'", "not a decimal integer" },
     };
 
     [Theory]
@@ -69,6 +71,7 @@ public sealed class BootFaultTests
         "scene row naming no file" => text.Replace("\t1\tgacha\tLotte\t", "\t1\tgacha\tNowhere\t"),
         "broken scene file" => text[..(text.Length / 2)],
         "main game without Scene.Main" => text.Replace("Scene.Main", "Scene.Shooter"),
+        "banner weight that does not parse" => text.Replace("\t6;51;943\t201\t1001", "\t6;x;943\t201\t1001"),
         _ => throw new ArgumentException(fault),
     };
 }

@@ -41,7 +41,11 @@ public sealed class ScreenWorld : IDisposable
         World.Warning += Warnings.Add;
         World.Error += (_, e) => Errors.Add(e);
         World.Input = Input;
-        Context = new GachaContext(m_Scope.Tables, new Global(random, World.Resources), new ScreenText(localization, m_Scope.Tables));
+        Context = new GachaContext(m_Scope.Tables, new Global(random, World.Resources, Assets), new ScreenText(localization, m_Scope.Tables))
+        {
+            ReportFault = Faults.Add,
+            Warn = (asset, reason) => Warnings.Add($"{asset}: {reason}"),
+        };
         World.LoadScene("Lotte");
         Manager = World.FindComponent<LotteManager>() ?? throw new InvalidOperationException("The scene has no LotteManager.");
         Manager.Context = Context;
@@ -68,6 +72,14 @@ public sealed class ScreenWorld : IDisposable
     public List<string> Warnings { get; } = new();
     public List<Exception> Errors { get; } = new();
 
+    /// <summary>Faults the screen sent to the game's error screen; a test that provokes one sets <see cref="ExpectFaults"/>.</summary>
+    public List<Exception> Faults { get; } = new();
+
+    public bool ExpectFaults { get; set; }
+
+    /// <summary>The asset loader the screen's font load goes to; loads nothing unless a test gives it a way.</summary>
+    public FakeAssetLoader Assets { get; } = new();
+
     public float Time => World.Clock.Time;
 
     public GameObject Find(string path) => World.FindObject("Lotte/" + path, includeInactive: true)
@@ -91,6 +103,8 @@ public sealed class ScreenWorld : IDisposable
         }
         if (Errors.Count > 0)
             throw new AggregateException("The world reported errors", Errors);
+        if (Faults.Count > 0 && !ExpectFaults)
+            throw new AggregateException("The screen reported faults", Faults);
     }
 
     /// <summary>Steps whole frames until game time reaches <paramref name="time"/> seconds since the world began.</summary>
