@@ -8,34 +8,50 @@ namespace Kestrel.App.Tools;
 
 /// <summary>
 /// A server that speaks the game's frames: it answers each client heartbeat with a server heartbeat, serves
-/// any number of clients at once and logs one JSON line per connection, hang-up and error.
+/// many clients at once and logs one JSON line per connection, hang-up and error. It stays up whatever clients
+/// do: past <see cref="NetPeerLimits.MaxConnections"/> (or when the process runs out of file descriptors) new
+/// clients are refused with one warning per burst; a client that completes no frame for
+/// <see cref="NetPeerLimits.IdleTimeout"/> is closed; an error repeated by one client is logged once and counted
+/// in its "closed" line; and a client sending <see cref="MaxInvalidFramesInARow"/> invalid frames in a row is closed.
 /// </summary>
 internal sealed class NetPeerServer : IAsyncDisposable
 {
     /// <summary>Largest frame body the peer reads; a client announcing more is disconnected.</summary>
     public const int MaxPacketLength = 64 * 1024;
 
+    /// <summary>Invalid frames in a row after which a client is taken to be broken or hostile and closed.</summary>
+    public const int MaxInvalidFramesInARow = 16;
+
+    /// <summary>How long accepting pauses after the system refused a socket, so a full descriptor table is not spun on.</summary>
+    private static readonly TimeSpan s_AcceptBackOff = TimeSpan.FromMilliseconds(100);
+
     private readonly TcpListener m_Listener;
     private readonly TextWriter m_Log;
     private readonly CancellationTokenSource m_Stopping = new();
     private readonly List<Task> m_Clients = new();
     private readonly byte[] m_HeartBeatReply = BuildHeartBeatReply();
+    private readonly NetPeerLimits m_Limits;
     private Task m_AcceptLoop = Task.CompletedTask;
     private int m_NextClient;
+    private int m_Open;
 
-    private NetPeerServer(IPAddress address, int port, TextWriter log)
+    private NetPeerServer(IPAddress address, int port, TextWriter log, NetPeerLimits limits)
     {
         m_Listener = new TcpListener(address, port);
         m_Log = log;
+        m_Limits = limits;
     }
+
+    /// <summary>Clients connected now.</summary>
+    public int OpenConnections => Volatile.Read(ref m_Open);
 
     public IPEndPoint EndPoint => (IPEndPoint)m_Listener.LocalEndpoint;
 
     /// <summary>Starts listening; port 0 takes a free port, which <see cref="EndPoint"/> then gives.</summary>
-    public static NetPeerServer Start(IPAddress address, int port, TextWriter log)
+    public static NetPeerServer Start(IPAddress address, int port, TextWriter log, NetPeerLimits? limits = null)
     {
-        var server = new NetPeerServer(address, port, log);
-        server.m_Listener.Start();
+        var server = new NetPeerServer(address, port, log, limits ?? new NetPeerLimits());
+        server.m_Listener.Start(backlog: 512);
         server.Log(new JsonObject { ["event"] = "listening", ["address"] = server.EndPoint.Address.ToString(), ["port"] = server.EndPoint.Port });
         server.m_AcceptLoop = server.AcceptLoopAsync();
         return server;
@@ -54,6 +70,8 @@ internal sealed class NetPeerServer : IAsyncDisposable
 
     private async Task AcceptLoopAsync()
     {
+        // One warning when a burst of refusals starts, one line with the count when it ends.
+        int refusedAtCap = 0, refusedBySystem = 0;
         while (!m_Stopping.IsCancellationRequested)
         {
             Socket socket;
@@ -67,10 +85,42 @@ internal sealed class NetPeerServer : IAsyncDisposable
             }
             catch (SocketException e)
             {
-                Log(new JsonObject { ["event"] = "error", ["message"] = $"Accepting a client failed: {e.Message}" });
+                // Out of descriptors (or another passing failure): the client waits in the backlog; try again soon.
+                if (refusedBySystem++ == 0)
+                    Log(new JsonObject { ["event"] = "warning", ["message"] = $"Accepting clients failed: {e.Message}; refusing new clients until it passes." });
+                try
+                {
+                    await Task.Delay(s_AcceptBackOff, m_Stopping.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
                 continue;
             }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+            if (refusedBySystem > 0)
+            {
+                Log(new JsonObject { ["event"] = "warning", ["message"] = "Accepting clients works again.", ["refused"] = refusedBySystem });
+                refusedBySystem = 0;
+            }
+            if (OpenConnections >= m_Limits.MaxConnections)
+            {
+                if (refusedAtCap++ == 0)
+                    Log(new JsonObject { ["event"] = "warning", ["message"] = $"{m_Limits.MaxConnections} clients connected, the limit; refusing new clients until one leaves." });
+                socket.Close(0);
+                continue;
+            }
+            if (refusedAtCap > 0)
+            {
+                Log(new JsonObject { ["event"] = "warning", ["message"] = "Below the connection limit again.", ["refused"] = refusedAtCap });
+                refusedAtCap = 0;
+            }
             var client = Interlocked.Increment(ref m_NextClient);
+            Interlocked.Increment(ref m_Open);
             lock (m_Clients)
             {
                 m_Clients.RemoveAll(t => t.IsCompleted);
@@ -88,13 +138,24 @@ internal sealed class NetPeerServer : IAsyncDisposable
         var header = new byte[CSPacketHeader.HeaderLength];
         var body = new byte[256];
         var decoded = new CSPacketHeader();
+        var errors = new ErrorCounter(this, client);
+        int invalidInARow = 0;
         string? error = null;
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(token);
         try
         {
             socket.NoDelay = true;
             await using var stream = new NetworkStream(socket, ownsSocket: true);
             while (true)
             {
+                if (invalidInARow >= MaxInvalidFramesInARow)
+                {
+                    error = $"{invalidInARow} invalid frames in a row; disconnecting.";
+                    break;
+                }
+                // The whole frame must arrive in time: a client trickling a byte now and then is idle too.
+                idle.CancelAfter(m_Limits.IdleTimeout);
+                token = idle.Token;
                 var got = await FillAsync(stream, header, header.Length, token).ConfigureAwait(false);
                 if (got == 0) break;
                 if (got < header.Length)
@@ -117,32 +178,70 @@ internal sealed class NetPeerServer : IAsyncDisposable
                 }
                 if (!decoded.IsValid)
                 {
-                    LogError(client, $"Dropped a packet with invalid header (id {decoded.Id}).");
+                    errors.Add("invalid header", $"Dropped a packet with invalid header (id {decoded.Id}).");
+                    invalidInARow++;
                     continue;
                 }
                 if (decoded.Id != CSHeartBeat.PacketId)
                 {
-                    LogError(client, $"Dropped packet {decoded.Id}: no such client packet.");
+                    errors.Add("unknown packet", $"Dropped packet {decoded.Id}: no such client packet.");
+                    invalidInARow++;
                     continue;
                 }
                 if (DecodeError(body, decoded.PacketLength) is { } decodeError)
                 {
-                    LogError(client, $"Dropped heartbeat: {decodeError}");
+                    errors.Add("broken heartbeat", $"Dropped heartbeat: {decodeError}");
+                    invalidInARow++;
                     continue;
                 }
+                invalidInARow = 0;
                 await stream.WriteAsync(m_HeartBeatReply, token).ConfigureAwait(false);
                 answered++;
             }
         }
-        catch (Exception) when (token.IsCancellationRequested)
+        catch (Exception) when (m_Stopping.IsCancellationRequested)
         {
+        }
+        catch (OperationCanceledException)
+        {
+            error = $"No complete frame for {m_Limits.IdleTimeout.TotalSeconds:0.###} s; closing an idle connection.";
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
         {
             error = $"Connection failed: {e.Message}";
         }
         if (error is not null) LogError(client, error);
-        Log(new JsonObject { ["event"] = "closed", ["client"] = client, ["heartbeats"] = answered });
+        var closed = new JsonObject { ["event"] = "closed", ["client"] = client, ["heartbeats"] = answered };
+        if (errors.Repeated is { } repeated)
+            closed["repeatedErrors"] = repeated;
+        Log(closed);
+        Interlocked.Decrement(ref m_Open);
+    }
+
+    /// <summary>A client's errors by kind: the first of each kind is logged, the rest only counted.</summary>
+    private sealed class ErrorCounter(NetPeerServer server, int client)
+    {
+        private readonly Dictionary<string, int> m_Counts = new(StringComparer.Ordinal);
+
+        public void Add(string kind, string message)
+        {
+            int count = m_Counts.GetValueOrDefault(kind) + 1;
+            m_Counts[kind] = count;
+            if (count == 1)
+                server.LogError(client, message);
+        }
+
+        /// <summary>How often each kind came after its first, for the closing line; null when none repeated.</summary>
+        public JsonObject? Repeated
+        {
+            get
+            {
+                var repeated = new JsonObject();
+                foreach (var (kind, count) in m_Counts.Where(c => c.Value > 1).OrderBy(c => c.Key, StringComparer.Ordinal))
+                    repeated[kind] = count - 1;
+                return repeated.Count == 0 ? null : repeated;
+            }
+        }
     }
 
     private static string? DecodeError(byte[] body, int length)

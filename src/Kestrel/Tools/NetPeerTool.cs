@@ -4,7 +4,10 @@ using System.Net;
 
 namespace Kestrel.App.Tools;
 
-/// <summary>`net-peer --port P [--bind ADDRESS] [--for SECONDS]`: a heartbeat server for trying channels against.</summary>
+/// <summary>
+/// `net-peer --port P [--bind ADDRESS] [--for SECONDS] [--max-connections N] [--idle-timeout SECONDS]`: a
+/// heartbeat server for trying channels against.
+/// </summary>
 internal sealed class NetPeerTool : CommandLineTool
 {
     private readonly Option<int> m_Port = ToolOptions.Parsed("--port", "P", "the port to listen on (0 picks a free one)", true,
@@ -14,10 +17,14 @@ internal sealed class NetPeerTool : CommandLineTool
     private readonly Option<IPAddress> m_Bind = ToolOptions.Parsed("--bind", "ADDRESS", "the address to listen on; 127.0.0.1 by default", false,
         text => IPAddress.TryParse(text, out IPAddress? address) ? (address, (string?)null) : (IPAddress.None, "is not an IP address"));
     private readonly Option<double> m_For = ToolOptions.Positive("--for", "SECONDS", "stop after this long; until Ctrl+C by default");
+    private readonly Option<int> m_MaxConnections = ToolOptions.Integer("--max-connections", "N",
+        $"clients served at once; more are refused ({NetPeerLimits.DefaultMaxConnections} by default)", accepts: n => n > 0, rule: "is not a number above 0");
+    private readonly Option<double> m_IdleTimeout = ToolOptions.Positive("--idle-timeout", "SECONDS",
+        $"close a client that sends no whole frame for this long ({NetPeerLimits.DefaultIdleSeconds} by default)");
 
     public override string Name => "net-peer";
 
-    public override string Usage => "net-peer --port P [--bind ADDRESS] [--for SECONDS]   answer heartbeats on ADDRESS:P (127.0.0.1 by default) until stopped";
+    public override string Usage => "net-peer --port P [--bind ADDRESS] [--for SECONDS] [--max-connections N] [--idle-timeout SECONDS]   answer heartbeats on ADDRESS:P (127.0.0.1 by default) until stopped";
 
     protected override string Description => "A heartbeat server for trying channels against; one JSON line per event.";
 
@@ -26,6 +33,8 @@ internal sealed class NetPeerTool : CommandLineTool
         command.Options.Add(m_Port);
         command.Options.Add(m_Bind);
         command.Options.Add(m_For);
+        command.Options.Add(m_MaxConnections);
+        command.Options.Add(m_IdleTimeout);
     }
 
     protected override int Execute(ParseResult line, TextWriter output, TextWriter error)
@@ -33,6 +42,11 @@ internal sealed class NetPeerTool : CommandLineTool
         int port = line.GetValue(m_Port);
         IPAddress address = line.GetResult(m_Bind) is null ? IPAddress.Loopback : line.GetValue(m_Bind)!;
         double? seconds = line.GetResult(m_For) is null ? null : line.GetValue(m_For);
+        var limits = new NetPeerLimits();
+        if (line.GetResult(m_MaxConnections) is not null)
+            limits = limits with { MaxConnections = line.GetValue(m_MaxConnections) };
+        if (line.GetResult(m_IdleTimeout) is not null)
+            limits = limits with { IdleTimeout = TimeSpan.FromSeconds(Math.Min(line.GetValue(m_IdleTimeout), 30 * 24 * 3600)) };
 
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -46,7 +60,7 @@ internal sealed class NetPeerTool : CommandLineTool
             NetPeerServer server;
             try
             {
-                server = NetPeerServer.Start(address, port, output);
+                server = NetPeerServer.Start(address, port, output, limits);
             }
             catch (System.Net.Sockets.SocketException e)
             {
