@@ -97,7 +97,20 @@ public static class Program
             $"  frame time ms: median {Percentile(times, 0.5):0.00}  p99 {Percentile(times, 0.99):0.00}  mean {times.Average():0.00}  max {times[^1]:0.00}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  managed bytes per frame: {allocated / (double)frames:0}  (gen0 collections {gen0})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  frame lists rebuilt {world.FrameListRebuilds} times over {frames + warmup} frames"));
+
+        // The same scene on the real clock, as the game runs: fixed steps from the accumulator, and the steps the
+        // catch-up cap dropped because a frame took longer than five steps.
+        var realTime = new GameHost(platform, world);
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < RealClockSeconds)
+            realTime.RunFrame();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  real clock, {RealClockSeconds:0} s: {realTime.Frames} frames, {realTime.Steps} steps, {realTime.DroppedSteps} dropped steps"));
     }
+
+    private const double RealClockSeconds = 3;
 
     private static void MeasureHeadless(string content, float gameSeconds)
     {

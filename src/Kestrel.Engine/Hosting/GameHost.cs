@@ -41,6 +41,9 @@ public sealed class GameHost
     /// <summary>World steps run so far.</summary>
     public long Steps { get; private set; }
 
+    /// <summary>Whole steps of real time dropped by the catch-up cap so far: game time that fell behind real time.</summary>
+    public long DroppedSteps { get; private set; }
+
     /// <summary>The clear colour when the world has no camera.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
@@ -108,6 +111,7 @@ public sealed class GameHost
         int steps = (int)Math.Floor(m_Accumulator / FixedStep + 1e-3);
         if (steps > MaxStepsPerFrame)
         {
+            DroppedSteps += steps - MaxStepsPerFrame;
             steps = MaxStepsPerFrame;
             m_Accumulator = 0;
         }

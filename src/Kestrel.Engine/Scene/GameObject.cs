@@ -135,6 +135,7 @@ public sealed class GameObject
         var list = m_Parent.m_Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World?.InvalidateFrameLists();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -206,6 +207,8 @@ public sealed class GameObject
             parent.m_Children.Add(this);
         else
             newWorld?.AddRoot(this);
+        oldWorld?.InvalidateFrameLists();
+        newWorld?.InvalidateFrameLists();
 
         if (worldPositionStays)
         {

@@ -7,9 +7,14 @@ public sealed partial class World
     {
         if (!m_Roots.Contains(gameObject))
             m_Roots.Add(gameObject);
+        InvalidateFrameLists();
     }
 
-    internal void RemoveRoot(GameObject gameObject) => m_Roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject)
+    {
+        m_Roots.Remove(gameObject);
+        InvalidateFrameLists();
+    }
 
     internal int RootIndex(GameObject gameObject) => m_Roots.IndexOf(gameObject);
 
@@ -18,6 +23,7 @@ public sealed partial class World
         if (!m_Roots.Remove(gameObject))
             return;
         m_Roots.Insert(Math.Clamp(index, 0, m_Roots.Count), gameObject);
+        InvalidateFrameLists();
     }
 
     /// <summary>A subtree joins this world: it takes the world and its hooks catch up.</summary>
@@ -46,6 +52,7 @@ public sealed partial class World
             Tweens.KillTarget(node);
         }
         m_Roots.Remove(gameObject);
+        InvalidateFrameLists();
         if (ReferenceEquals(gameObject.World, this))
             gameObject.SetWorldRecursive(null);
     }
@@ -70,6 +77,7 @@ public sealed partial class World
         {
             m_Roots.Add(root);
             root.SetWorldRecursive(this);
+            InvalidateFrameLists();
         }
         foreach (var root in roots)
             nodes.AddRange(Collect(root));
@@ -100,6 +108,7 @@ public sealed partial class World
                 if (shouldLive && !c.Live)
                 {
                     c.Live = true;
+                    InvalidateFrameLists();
                     try { c.CallOnEnable(); }
                     catch (Exception e) { ReportError(c, e); }
                 }
@@ -118,6 +127,7 @@ public sealed partial class World
         if (!c.Live)
             return;
         c.Live = false;
+        InvalidateFrameLists();
         try { c.CallOnDisable(); }
         catch (Exception e) { ReportError(c, e); }
     }
@@ -186,6 +196,7 @@ public sealed partial class World
         }
         if (gameObject.Parent is null)
             m_Roots.Remove(gameObject);
+        InvalidateFrameLists();
         gameObject.DetachFromParentForDestroy();
         MarkTreeDestroyed(gameObject);
     }

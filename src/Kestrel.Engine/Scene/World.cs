@@ -28,7 +28,6 @@ public sealed partial class World
     private readonly List<IWorldSystem> m_Systems = new();
     private readonly List<GameObject> m_PendingDestroy = new();
     private readonly List<Component> m_PendingComponentDestroy = new();
-    private readonly List<Component> m_Frame = new();
     private readonly List<(IRenderRoot Root, int Index)> m_RenderRoots = new();
     private Vector2 m_ScreenSize = new(1920f, 1080f);
     private bool m_Stepping;
@@ -100,6 +99,7 @@ public sealed partial class World
             gameObject.World?.Detach(gameObject);
         }
         m_Roots.Add(gameObject);
+        InvalidateFrameLists();
         Attach(gameObject);
         return gameObject;
     }
@@ -201,10 +201,10 @@ public sealed partial class World
                 catch (Exception e) { ReportError(null, e); }
             }
 
-            m_Frame.Clear();
-            foreach (var root in m_Roots)
-                CollectLive(root, m_Frame);
-            foreach (var c in m_Frame)
+            // The lists as they stand now hold for the whole frame: what joins or leaves during it changes them
+            // for the next one, and the checks below skip what stopped being live meanwhile.
+            RefreshFrameLists();
+            foreach (var c in m_Unstarted)
             {
                 if (c.Started || !c.Live || c.IsDestroyed)
                     continue;
@@ -212,14 +212,15 @@ public sealed partial class World
                 try { c.CallStart(); }
                 catch (Exception e) { ReportError(c, e); }
             }
-            foreach (var c in m_Frame)
+            // A component skipped here is not live; going live again marks the lists stale and brings it back.
+            m_Unstarted.Clear();
+            foreach (var c in m_Updating)
             {
-                if (!c.Started || !c.Live || c.IsDestroyed || !c.HasUpdate)
+                if (!c.Started || !c.Live || c.IsDestroyed)
                     continue;
                 try { c.CallUpdate(time); }
                 catch (Exception e) { ReportError(c, e); }
             }
-            m_Frame.Clear();
 
             Scheduler.RunDueCalls(Clock, m_ReportLooseError);
             Scheduler.RunRoutines(Clock, m_ReportLooseError);
@@ -248,16 +249,10 @@ public sealed partial class World
     public void Render(IRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        m_Frame.Clear();
-        foreach (var root in m_Roots)
-            CollectLive(root, m_Frame);
+        RefreshFrameLists();
         m_RenderRoots.Clear();
-        foreach (var c in m_Frame)
-        {
-            if (c is IRenderRoot r)
-                m_RenderRoots.Add((r, m_RenderRoots.Count));
-        }
-        m_Frame.Clear();
+        foreach (var r in m_Renderable)
+            m_RenderRoots.Add((r, m_RenderRoots.Count));
         m_RenderRoots.Sort(static (a, b) => a.Root.RenderOrder != b.Root.RenderOrder
             ? a.Root.RenderOrder.CompareTo(b.Root.RenderOrder)
             : a.Index.CompareTo(b.Index));
@@ -267,21 +262,6 @@ public sealed partial class World
             catch (Exception e) { ReportError(root as Component, e); }
         }
         m_RenderRoots.Clear();
-    }
-
-    private static void CollectLive(GameObject node, List<Component> into)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed)
-            return;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i].Live)
-                into.Add(components[i]);
-        }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-            CollectLive(children[i], into);
     }
 
     // ---- diagnostics ----

@@ -57,11 +57,12 @@ public class GameHostTests
     }
 
     [Theory]
-    [InlineData(1.0 / 60, new[] { 1, 1, 1, 1 })]
-    [InlineData(1.0 / 30, new[] { 2, 2, 2, 2 })]
-    [InlineData(1.0 / 120, new[] { 0, 1, 0, 1 })]
-    [InlineData(1.0, new[] { 5, 5, 5, 5 })] // each long frame is capped, the excess dropped
-    public void Windowed_steps_follow_real_time_from_an_accumulator(double frameSeconds, int[] expectedSteps)
+    [InlineData(1.0 / 60, new[] { 1, 1, 1, 1 }, 0)]
+    [InlineData(1.0 / 30, new[] { 2, 2, 2, 2 }, 0)]
+    [InlineData(1.0 / 120, new[] { 0, 1, 0, 1 }, 0)]
+    [InlineData(1.0, new[] { 5, 5, 5, 5 }, 4 * 55)] // each long frame is capped, the excess dropped and counted
+    [InlineData(0.1, new[] { 5, 5, 5, 5 }, 4 * 1)]
+    public void Windowed_steps_follow_real_time_from_an_accumulator(double frameSeconds, int[] expectedSteps, int dropped)
     {
         var (host, _, clock) = Setup(headless: false);
         host.RunFrame(); // the first frame steps once to start the world
@@ -75,6 +76,7 @@ public class GameHostTests
             actual.Add((int)(host.Steps - before));
         }
         Assert.Equal(expectedSteps, actual);
+        Assert.Equal(dropped, host.DroppedSteps);
     }
 
     [Fact]
