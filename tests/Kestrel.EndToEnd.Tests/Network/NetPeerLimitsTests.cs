@@ -94,9 +94,19 @@ public sealed class NetPeerLimitsTests
 
         var refused = new List<Socket>();
         for (int i = 0; i < 4; i++)
-            refused.Add(await peer.Connect());
+        {
+            try
+            {
+                refused.Add(await peer.Connect());
+            }
+            catch (SocketException)
+            {
+                // Reset by the peer before the connect finished here: refused all the same.
+            }
+        }
         foreach (var socket in refused)
             Assert.True(await Closed(socket));
+        await peer.WaitFor(() => peer.Events("warning").Any());
         Assert.Single(peer.Events("warning"));
 
         served[0].Dispose();
