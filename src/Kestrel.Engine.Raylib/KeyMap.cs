@@ -23,6 +23,7 @@ internal static class KeyMap
         map[(int)Key.Right] = KeyboardKey.Right;
         map[(int)Key.Up] = KeyboardKey.Up;
         map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.Grave] = KeyboardKey.Grave;
         for (int i = 0; i <= 9; i++)
             map[(int)Key.D0 + i] = KeyboardKey.Zero + i;
         for (int i = 0; i < 26; i++)

@@ -7,13 +7,14 @@ namespace Kestrel.App;
 internal static class GameLauncher
 {
     /// <exception cref="InvalidOperationException">The start-up scene is missing or broken; the message says where.</exception>
-    public static RunningGame Start(World world, AppOptions options)
+    public static RunningGame Start(World world, AppOptions options, Action quit)
     {
         var game = KestrelGame.Start(world, new GameLaunchOptions
         {
             ContentRoot = options.ContentRoot,
             Language = options.Language,
             Headless = options.Headless,
+            Quit = quit,
         });
         return new RunningGame(new BootStateSource(), game.Shutdown);
     }

@@ -100,7 +100,7 @@ public static class Program
             bool startFailed = false;
             try
             {
-                game = GameLauncher.Start(world, options);
+                game = GameLauncher.Start(world, options, host.RequestQuit);
             }
             catch (Exception e)
             {

@@ -85,8 +85,8 @@ public class DialogForm : UGuiForm
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
-        if (m_PauseGame && GameEntry.Base is { } baseComponent)
-            baseComponent.ResumeGame();
+        if (m_PauseGame && GameEntry.HasFramework)
+            GameEntry.Base.ResumeGame();
         m_DialogMode = 1;
         if (m_TitleText is not null)
             m_TitleText.Value = string.Empty;
@@ -124,7 +124,7 @@ public class DialogForm : UGuiForm
     private static void WriteAll(Text[] labels, string? text, string defaultKey)
     {
         if (string.IsNullOrEmpty(text))
-            text = GameEntry.Localization is { } localization ? localization.GetString(defaultKey) : defaultKey;
+            text = GameEntry.HasFramework ? GameEntry.Localization.GetString(defaultKey) : defaultKey;
         foreach (Text label in labels)
             label.Value = text;
     }

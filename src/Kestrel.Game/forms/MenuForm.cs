@@ -21,6 +21,20 @@ public class MenuForm : UGuiForm
     /// <summary>Phones of one platform have no way to quit an app from inside it.</summary>
     protected virtual bool IsIOS => OperatingSystem.IsIOS();
 
+    /// <summary>
+    /// Opens the menu over the screen with the menu procedure as user data, when the forms are loaded and no
+    /// form is open or on its way; the serial id, or null when nothing opened.
+    /// </summary>
+    public static int? OpenMenu()
+    {
+        if (!GameEntry.HasFramework || GameEntry.UI.HasOpenOrLoadingForms())
+            return null;
+        return GameEntry.UI.OpenUIForm(UIFormId.MenuForm, GameEntry.Procedure.CurrentProcedure as ProcedureMenu);
+    }
+
+    /// <summary>Whether a form is open or loading, so the screen below ignores its keys.</summary>
+    public static bool FormsOpen => GameEntry.HasFramework && GameEntry.UI.HasOpenOrLoadingForms();
+
     public void OnStartButtonClick() => m_ProcedureMenu?.StartGame();
 
     public void OnSettingButtonClick() => GameEntry.UI.OpenUIForm(UIFormId.SettingForm);

@@ -36,7 +36,7 @@ public class SettingForm : UGuiForm
     public float LanguageTipsAlpha => m_LanguageTipsCanvasGroup?.Alpha ?? 0f;
 
     /// <summary>Whether the reveal is skipped on a draw (stored under <see cref="Constant.Setting.SkipDrawAnimation"/>, default off).</summary>
-    public static bool SkipDrawAnimation => GameEntry.Setting?.GetBool(Constant.Setting.SkipDrawAnimation) ?? false;
+    public static bool SkipDrawAnimation => GameEntry.HasFramework && GameEntry.Setting.GetBool(Constant.Setting.SkipDrawAnimation);
 
     public void OnMusicMuteChanged(bool isOn) => OnMuteChanged(SoundExtension.MusicGroupName, m_MusicVolumeSlider, isOn);
 

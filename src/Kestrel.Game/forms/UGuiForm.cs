@@ -45,6 +45,9 @@ public abstract class UGuiForm : UIFormLogic
     /// <summary>Forgets the main font (a test that set one puts the default back).</summary>
     internal static void ForgetMainFont() => s_MainFont = null;
 
+    /// <summary>True from the start of the fade-out until the form opens again.</summary>
+    public bool IsClosing { get; private set; }
+
     public void Close() => Close(false);
 
     /// <summary>Closes the form, at once or after the fade-out; any fade in progress stops first.</summary>
@@ -53,6 +56,7 @@ public abstract class UGuiForm : UIFormLogic
         StopAllRoutines();
         if (!UIForm.IsOpen)
             return;
+        IsClosing = true;
         if (ignoreFade || !GameObject.ActiveInHierarchy)
             GameEntry.UI.CloseUIForm(this);
         else
@@ -120,6 +124,7 @@ public abstract class UGuiForm : UIFormLogic
 
     private void FadeIn()
     {
+        IsClosing = false;
         m_CanvasGroup.Alpha = 0f;
         StopAllRoutines();
         if (GameObject.ActiveInHierarchy)

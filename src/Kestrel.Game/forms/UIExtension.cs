@@ -41,6 +41,26 @@ public static class UIExtension
     public static void CloseUIForm(this UIComponent uiComponent, UGuiForm uiForm)
         => uiComponent.CloseUIForm(uiForm.UIForm);
 
+    /// <summary>Whether any form is open or loading: the screen below then takes no input.</summary>
+    public static bool HasOpenOrLoadingForms(this UIComponent uiComponent)
+        => uiComponent.GetAllLoadingUIFormSerialIds().Length > 0 || uiComponent.GetAllLoadedUIForms().Any(f => f.IsOpen);
+
+    /// <summary>The form drawn on top of all others (highest group, then highest place) that is not already
+    /// closing, or none.</summary>
+    public static UGuiForm? GetTopUIForm(this UIComponent uiComponent)
+    {
+        foreach (UIGroup group in uiComponent.GetAllUIGroups().OrderByDescending(g => g.Depth))
+        {
+            foreach (UIFormInstance form in group.GetAllUIForms())
+            {
+                if (form.IsOpen && !form.Paused && form.Logic is UGuiForm { IsClosing: false } logic)
+                    return logic;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Opens the dialog form, or takes the native path while the current procedure asks for it.</summary>
     public static void OpenDialog(this UIComponent uiComponent, DialogParams dialogParams)
     {

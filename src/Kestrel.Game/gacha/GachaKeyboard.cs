@@ -4,7 +4,7 @@ using Kestrel.Engine.Time;
 
 /// <summary>
 /// The gacha screen's keys: 1 and 0 press the draw buttons at banner selection, Space skips while the skip
-/// control shows, Escape closes the result page or an open panel. A part of the controller's object.
+/// control shows, Escape closes the result page or an open panel, and at banner selection opens the menu; while a form is open the keys are the form's. A part of the controller's object.
 /// </summary>
 public class GachaKeyboard : Component
 {
@@ -19,7 +19,7 @@ public class GachaKeyboard : Component
         if (World is not { InputFresh: true, Input: { } input })
             return;
         var m = Manager;
-        if (!m.Started)
+        if (!m.Started || Kestrel.MenuForm.FormsOpen)
             return;
         if (m.modalPanels.FirstOrDefault(p => p.ActiveInHierarchy) is { } open)
         {
@@ -34,6 +34,9 @@ public class GachaKeyboard : Component
                 break;
             case GachaPhase.Selection when input.IsKeyPressed(Key.D0):
                 m.drawTenButton?.Click();
+                break;
+            case GachaPhase.Selection when input.IsKeyPressed(Key.Escape):
+                Kestrel.MenuForm.OpenMenu();
                 break;
             case GachaPhase.DrawAnimation when input.IsKeyPressed(Key.Space) && m.skipButton is { ActiveInHierarchy: true }:
                 m.ButtonSkip();

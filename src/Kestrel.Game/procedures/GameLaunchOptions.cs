@@ -11,4 +11,7 @@ public sealed record GameLaunchOptions
 
     /// <summary>True with the null device: nothing is shown or heard.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Ends the frame loop after the current frame; a quit request of the game calls it.</summary>
+    public Action? Quit { get; init; }
 }

@@ -17,9 +17,10 @@ public sealed class BootStateSource : IGameStateSource
 
     public GameStateSnapshot CaptureState()
     {
-        if (GameEntry.BootError is not null)
-            return new GameStateSnapshot { Procedure = ProcedureName(), Scene = SceneNames(), Phase = StatePhases.Error };
-        return m_Gacha.CaptureState();
+        var state = GameEntry.BootError is not null
+            ? new GameStateSnapshot { Procedure = ProcedureName(), Scene = SceneNames(), Phase = StatePhases.Error }
+            : m_Gacha.CaptureState();
+        return state with { Forms = FormsReading.OpenForms(), Language = FormsReading.Language(), Settings = FormsReading.Settings() };
     }
 
     private static string? ProcedureName() => GameEntry.HasFramework ? GameEntry.Procedure.CurrentProcedureName : null;

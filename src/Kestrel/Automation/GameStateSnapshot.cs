@@ -34,4 +34,13 @@ public sealed record GameStateSnapshot
 
     /// <summary>Names of the screen parts shown.</summary>
     public IReadOnlyList<string> Visible { get; init; } = [];
+
+    /// <summary>Open forms, bottom to top.</summary>
+    public IReadOnlyList<string> Forms { get; init; } = [];
+
+    /// <summary>The language the texts are in, or null before the framework runs.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Sound mute and volume per group and the draw setting, in a fixed order (bools and numbers).</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Settings { get; init; } = [];
 }

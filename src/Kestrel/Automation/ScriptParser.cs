@@ -72,7 +72,13 @@ internal static class ScriptParser
             case "click":
                 if (arg.Length == 0)
                     throw Error("click needs an object name");
-                return new ScriptCommand(number, ScriptVerb.Click, arg);
+                var parts = arg.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 1)
+                    return new ScriptCommand(number, ScriptVerb.Click, arg);
+                if (parts.Length != 3)
+                    throw Error($"click takes an object name, or a name and two fractions of its rectangle (click NAME 0.25 0.5); got '{arg}'");
+                return new ScriptCommand(number, ScriptVerb.Click, parts[0],
+                    FX: ParseFraction(parts[1], "FX", Error), FY: ParseFraction(parts[2], "FY", Error));
             case "key":
                 if (arg.Length == 0)
                     throw Error("key needs a key name");
@@ -93,6 +99,15 @@ internal static class ScriptParser
             default:
                 throw Error($"unknown verb '{verb}'");
         }
+    }
+
+    private static float ParseFraction(string text, string what, Func<string, ScriptException> error)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+            throw error($"click {what} '{text}' is not a number");
+        if (value < 0f || value > 1f)
+            throw error($"click {what} {text} is outside 0..1 (a fraction of the object's rectangle)");
+        return value;
     }
 
     private static float ParseSeconds(string arg, Func<string, ScriptException> error)

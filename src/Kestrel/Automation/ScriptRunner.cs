@@ -128,14 +128,15 @@ internal sealed class ScriptRunner : IWorldSystem
                             : $"object '{c.Argument}' is not shown");
                     var rect = m_ScreenRect(target)
                         ?? throw Error(c, $"object '{c.Argument}' has no place on screen to click");
+                    var point = new Vector2(rect.X + rect.Width * c.FX, rect.Y + rect.Height * c.FY);
                     // Like a player, wait while something (a fading splash, a closing page) lies over the target.
-                    if (m_CoveredBy(world, target, rect.Center) is { } cover)
+                    if (m_CoveredBy(world, target, point) is { } cover)
                     {
                         if (elapsed > CoveredTimeout)
                             throw Error(c, $"object '{c.Argument}' stayed covered by '{cover.Name}' for {CoveredTimeout:0} s of game time");
                         return false;
                     }
-                    m_Input.QueueClick(rect.Center);
+                    m_Input.QueueClick(point);
                     m_Stage = 1;
                     return false;
                 }

@@ -34,6 +34,20 @@ internal static class StateJson
             foreach (var v in s.Visible)
                 w.WriteStringValue(v);
             w.WriteEndArray();
+            w.WriteStartArray("forms");
+            foreach (var f in s.Forms)
+                w.WriteStringValue(f);
+            w.WriteEndArray();
+            w.WriteString("language", s.Language);
+            w.WriteStartObject("settings");
+            foreach (var (name, value) in s.Settings)
+            {
+                if (value is bool b)
+                    w.WriteBoolean(name, b);
+                else
+                    w.WriteNumber(name, Math.Round(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture), 4));
+            }
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -34,7 +34,18 @@ public class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("click MusicVolumeSlider 0.25 0.5", "MusicVolumeSlider", 0.25f, 0.5f)]
+    [InlineData("click\tKnob  0   1", "Knob", 0f, 1f)]
+    [InlineData("click PickUpBtn0", "PickUpBtn0", 0.5f, 0.5f)]
+    public void A_click_takes_an_optional_point_as_fractions_of_the_rectangle(string line, string name, float fx, float fy)
+    {
+        var click = ScriptParser.Parse("s", line).Commands.Single();
+        Assert.Equal((ScriptVerb.Click, name, fx, fy), (click.Verb, click.Argument, click.FX, click.FY));
+    }
+
+    [Theory]
     [InlineData("F11", Key.F11)]
+    [InlineData("grave", Key.Grave)]
     [InlineData("f11", Key.F11)]
     [InlineData("Escape", Key.Escape)]
     [InlineData("esc", Key.Escape)]
@@ -65,6 +76,11 @@ public class ScriptParserTests
     [InlineData("waitfor\n", 1, "waitfor needs a phase")]
     [InlineData("waitfor lunch\n", 1, "unknown phase 'lunch'")]
     [InlineData("click\n", 1, "click needs an object name")]
+    [InlineData("click Slider 0.5\n", 1, "click takes an object name, or a name and two fractions")]
+    [InlineData("click Slider 0.5 0.5 0.5\n", 1, "click takes an object name, or a name and two fractions")]
+    [InlineData("click Slider half 0.5\n", 1, "click FX 'half' is not a number")]
+    [InlineData("click Slider 0.5 1.5\n", 1, "click FY 1.5 is outside 0..1")]
+    [InlineData("click Slider -0.1 0.5\n", 1, "click FX -0.1 is outside 0..1")]
     [InlineData("# only a comment\nkey Hyper\n", 2, "unknown key 'Hyper'")]
     [InlineData("screenshot shot.jpg\n", 1, "must end in .png")]
     [InlineData("state now\n", 1, "state takes no argument")]

@@ -37,6 +37,19 @@ public class ScriptRunnerTests
         Assert.False(run.Runner.Failed);
     }
 
+    [Theory]
+    [InlineData("click Target 0.25 0.5", 112.5f, 210f)]
+    [InlineData("click Target 0 0", 100f, 200f)]
+    [InlineData("click Target 1 1", 150f, 220f)]
+    public void A_click_with_fractions_presses_at_that_point_of_the_rectangle(string line, float x, float y)
+    {
+        var run = new Rig(line + "\nquit\n");
+        run.Play();
+        var press = run.Probe.Frames.Single(f => f.Pressed);
+        Assert.Equal(new Vector2(x, y), press.Position);
+        Assert.False(run.Runner.Failed);
+    }
+
     [Fact]
     public void A_click_waits_while_its_target_is_covered()
     {
@@ -163,7 +176,7 @@ public class ScriptRunnerTests
         run.Play();
         var state = run.StateLines.Single();
         Assert.Equal(
-            ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible"],
+            ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible", "forms", "language", "settings"],
             state.EnumerateObject().Select(p => p.Name));
         Assert.Equal("ProcedureGacha", state.GetProperty("procedure").GetString());
         Assert.Equal(JsonValueKind.Null, state.GetProperty("music").ValueKind);

@@ -49,10 +49,8 @@ public sealed class FormsWorld : IDisposable
 
     public void Dispose()
     {
-        if (GameEntry.Event is { } events && events.Check(OpenUIFormSuccessEventArgs.EventId, OnOpened))
-            events.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpened);
-        if (GameEntry.Base is { IsGamePaused: true } baseComponent)
-            baseComponent.ResumeGame();
+        if (GameEntry.HasFramework && GameEntry.Event.Check(OpenUIFormSuccessEventArgs.EventId, OnOpened))
+            GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpened);
         Boot.Dispose();
     }
 
