@@ -23,6 +23,9 @@ public static class SoundExtension
     /// <summary>The serial id of the music <see cref="PlayMusic"/> started last, or null.</summary>
     public static int? MusicSerialId => s_MusicSerialId;
 
+    /// <summary>The Music row <see cref="PlayMusic"/> started last, while it has not been stopped; null otherwise.</summary>
+    public static int? MusicId { get; private set; }
+
     /// <summary>Stops the previous music and starts row <paramref name="musicId"/> of the Music table, fading in.</summary>
     /// <returns>The serial id, or null when the table has no such row.</returns>
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, float volumeInSoundGroup = 1f, object? userData = null)
@@ -41,6 +44,7 @@ public static class SoundExtension
         };
         s_MusicSerialId = soundComponent.PlaySound(AssetUtility.GetMusicAsset(row.AssetName), MusicGroupName,
             Constant.AssetPriority.MusicAsset, playSoundParams, null, userData);
+        MusicId = musicId;
         return s_MusicSerialId;
     }
 
@@ -51,6 +55,7 @@ public static class SoundExtension
             return;
         soundComponent.StopSound(serialId, FadeVolumeDuration);
         s_MusicSerialId = null;
+        MusicId = null;
     }
 
     /// <returns>The serial id, or null when the Sound table has no such row.</returns>
