@@ -59,7 +59,8 @@ internal sealed class OddsChain
     {
         int size = m_Model.Size;
         HashSet<int> quiet = Reach(0, o => o.Quiet[@event]);
-        bool certain = quiet.All(CanCome(@event).Contains);
+        HashSet<int> canCome = CanCome(@event);
+        bool certain = quiet.All(canCome.Contains);
         bool bounded = !HasCycle(quiet, @event);
 
         // Draw by draw: the chance of each state with the event still to come.
@@ -67,19 +68,25 @@ internal sealed class OddsChain
         var left = new List<double>();
         var mass = new Dictionary<int, double> { [0] = 1.0 };
         int lastPositive = 0;
+        double never = 0;
         while (mass.Count > 0 && perItem.Count < ExactOdds.MaxItems)
         {
-            double remaining = mass.Values.Sum();
+            double remaining = mass.Values.Sum() + never;
             if (remaining < ExactOdds.TailCut && perItem.Count > 0) break;
+            if (mass.Keys.All(s => !canCome.Contains(s))) break;
             var first = new double[size];
             var next = new Dictionary<int, double>();
             foreach (var (state, m) in mass)
             {
+                // From here the event never comes: the chance stays in the tail and needs no more draws.
+                if (!canCome.Contains(state)) continue;
                 DrawModel.Outcome outcome = m_Outcomes[state];
                 for (int i = 0; i < size; i++) first[i] += m * outcome.FirstAt[@event][i];
                 foreach (var (to, chance) in outcome.Quiet[@event])
                 {
-                    if (chance > 0) next[to] = next.GetValueOrDefault(to) + m * chance;
+                    if (chance <= 0) continue;
+                    if (canCome.Contains(to)) next[to] = next.GetValueOrDefault(to) + m * chance;
+                    else never += m * chance;
                 }
             }
             for (int i = 0; i < size; i++)

@@ -65,7 +65,7 @@ public static class OddsJson
     private static void Simulated(Utf8JsonWriter json, OddsCheck check)
     {
         json.WriteStartObject("simulated");
-        json.WriteNumber("items", check.Simulated.Items);
+        json.WriteNumber("drawn", check.Simulated.Items);
         json.WriteNumber("seed", check.Seed);
         json.WriteNumber("threads", check.Threads);
         json.WriteStartObject("levels");
