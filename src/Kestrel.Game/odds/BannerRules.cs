@@ -1,4 +1,5 @@
 using Kestrel.Framework;
+using Kestrel.Framework.DataTable;
 
 namespace Kestrel.Odds;
 
@@ -44,14 +45,12 @@ public sealed class BannerRules
     /// <summary>The counter from which no floor fires any more: the larger floor that can fire, or 0.</summary>
     public int LastFloor => Math.Max(Math.Max(Row.Lfloor, Row.Bfloor), 0);
 
-    /// <summary>The rules of banner <paramref name="bannerId"/> in the tables the gacha has loaded.</summary>
-    public static BannerRules FromTables(int bannerId)
-    {
-        var banner = new LotteData(bannerId);
-        return From(banner);
-    }
+    /// <summary>The rules of banner <paramref name="bannerId"/> in <paramref name="tables"/>.</summary>
+    public static BannerRules FromTables(int bannerId, DataTableManager tables) =>
+        From(new LotteData(bannerId, new GachaContext(tables, Global.instance)), tables);
 
-    public static BannerRules From(LotteData banner)
+    /// <summary>The rules of <paramref name="banner"/>, whose rows come from <paramref name="tables"/>.</summary>
+    public static BannerRules From(LotteData banner, DataTableManager tables)
     {
         DRlotte row = banner.table;
         double[] groupOdds = PickOdds.Of(banner.groupWeights);
@@ -67,19 +66,19 @@ public sealed class BannerRules
         if (row.Lfloor > 0) reachable = reachable.Append(row.Lfloorgroup);
         var groupItems = new Dictionary<int, IReadOnlyList<(int Item, double Chance)>>();
         foreach (int group in reachable.Distinct())
-            groupItems[group] = ItemsOf(group);
+            groupItems[group] = ItemsOf(group, tables);
 
         var itemIds = groupItems.Values.SelectMany(l => l.Where(x => x.Chance > 0).Select(x => x.Item)).Append(row.Target);
         if (row.Bfloor > 0) itemIds = itemIds.Append(row.Bflooritem);
-        var itemTable = Global.instance.DataTables.GetDataTable<DRitem>();
-        var items = itemIds.Distinct().ToDictionary(id => id, id => itemTable?.GetDataRow(id));
+        var itemTable = tables.GetDataTable<DRitem>();
+        var items = itemIds.Distinct().ToDictionary(id => id, id => (DRitem?)itemTable?.GetDataRow(id));
         return new BannerRules(row, groups, groupItems, banner.kingItemIds.ToHashSet(), items);
     }
 
     /// <summary>Each item of an item group with its chance, by the same pick rule as a draw.</summary>
-    public static IReadOnlyList<(int Item, double Chance)> ItemsOf(int groupId)
+    public static IReadOnlyList<(int Item, double Chance)> ItemsOf(int groupId, DataTableManager tables)
     {
-        DRitemgroup row = Global.instance.DataTables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId)
+        DRitemgroup row = tables.GetDataTable<DRitemgroup>()?.GetDataRow(groupId)
             ?? throw new FrameworkException($"itemgroup: no row with id {groupId}.");
         int[] items = Parse(row.Item, row.Id, nameof(DRitemgroup.Item));
         int[] weights = Parse(row.Weight, row.Id, nameof(DRitemgroup.Weight));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrel.Framework.DataTable;
 
 namespace Kestrel.Odds;
 
@@ -51,8 +52,8 @@ public sealed class ExactOdds
     /// <summary>The levels the report always lists (3, 4, 5) and any other a banner yields, highest first.</summary>
     public IEnumerable<int> Levels => Items.Select(i => i.Level).Concat([3, 4, 5]).Distinct().OrderDescending();
 
-    /// <summary>The odds of banner <paramref name="bannerId"/> in the tables the gacha has loaded.</summary>
-    public static ExactOdds For(int bannerId, int size) => Compute(BannerRules.FromTables(bannerId), size);
+    /// <summary>The odds of banner <paramref name="bannerId"/> in <paramref name="tables"/>.</summary>
+    public static ExactOdds For(DataTableManager tables, int bannerId, int size) => Compute(BannerRules.FromTables(bannerId, tables), size);
 
     public static ExactOdds Compute(BannerRules rules, int size)
     {

@@ -1,4 +1,5 @@
 using Kestrel.Engine;
+using Kestrel.Framework.DataTable;
 
 namespace Kestrel.Odds;
 
@@ -14,7 +15,7 @@ public static class OddsSimulation
 
     /// <param name="items">Items to draw; rounded up to whole draws.</param>
     /// <param name="progress">Called now and then from the drawing threads with the items drawn since the last call.</param>
-    public static SimulatedOdds Run(int bannerId, int size, long items, int seed, int threads, Action<long>? progress = null)
+    public static SimulatedOdds Run(DataTableManager tables, int bannerId, int size, long items, int seed, int threads, Action<long>? progress = null)
     {
         if (size < 1) throw new ArgumentOutOfRangeException(nameof(size), size, "A draw has at least one item.");
         threads = Math.Max(1, threads);
@@ -22,27 +23,17 @@ public static class OddsSimulation
         var master = new Random(seed);
         var seeds = Enumerable.Range(0, threads).Select(_ => master.Next()).ToArray();
 
-        // Banners are built here: building one reads the controller's five-star list, which is not for threads.
-        var banners = Enumerable.Range(0, threads).Select(_ => new LotteData(bannerId)).ToArray();
-        var index = new ItemIndex(BannerRules.From(banners[0]));
+        // Each banner draws on its own generator; the tables are only read.
+        var banners = seeds.Select(s => new LotteData(bannerId, new GachaContext(tables, new Global(new SystemUniformRandom(s))))).ToArray();
+        var index = new ItemIndex(BannerRules.From(banners[0], tables));
         int batchesEach = Math.Max(1, (BatchCount + threads - 1) / threads);
         var runs = new ThreadRun[threads];
 
-        Global global = Global.instance;
-        IUniformRandom old = global.Random;
-        global.Random = new PerThreadRandom();
-        try
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
         {
-            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
-            {
-                long share = draws / threads + (t < draws % threads ? 1 : 0);
-                runs[t] = Draw(banners[t], new SystemUniformRandom(seeds[t]), size, share, batchesEach, index, progress);
-            });
-        }
-        finally
-        {
-            global.Random = old;
-        }
+            long share = draws / threads + (t < draws % threads ? 1 : 0);
+            runs[t] = Draw(banners[t], size, share, batchesEach, index, progress);
+        });
 
         var counts = new Dictionary<int, long>();
         var batches = new List<SimulatedOdds.Batch>();
@@ -63,84 +54,76 @@ public static class OddsSimulation
     private sealed record ThreadRun(long Items, IReadOnlyDictionary<int, long> Counts, List<SimulatedOdds.Batch> Batches,
         SimulatedOdds.Waits Featured, SimulatedOdds.Waits FiveStar);
 
-    private static ThreadRun Draw(LotteData banner, IUniformRandom random, int size, long draws, int batchCount,
+    private static ThreadRun Draw(LotteData banner, int size, long draws, int batchCount,
         ItemIndex index, Action<long>? progress)
     {
-        PerThreadRandom.Current = random;
-        try
+        int target = banner.table.Target;
+        var batches = new List<SimulatedOdds.Batch>();
+        var counts = new long[index.Count];
+        var batchCounts = new long[index.Count];
+        long batchItems = 0, item = 0, cycleStart = 0, fiveStart = 0;
+        bool featuredSeen = false, fiveTracking = true;
+        double fSum = 0, fSq = 0, vSum = 0, vSq = 0;
+        long fN = 0, vN = 0, reported = 0;
+        for (long d = 0; d < draws; d++)
         {
-            int target = banner.table.Target;
-            var batches = new List<SimulatedOdds.Batch>();
-            var counts = new long[index.Count];
-            var batchCounts = new long[index.Count];
-            long batchItems = 0, item = 0, cycleStart = 0, fiveStart = 0;
-            bool featuredSeen = false, fiveTracking = true;
-            double fSum = 0, fSq = 0, vSum = 0, vSq = 0;
-            long fN = 0, vN = 0, reported = 0;
-            for (long d = 0; d < draws; d++)
+            int[] result = banner.RandomLotte(size);
+            bool reset = false;
+            for (int j = 0; j < result.Length; j++)
             {
-                int[] result = banner.RandomLotte(size);
-                bool reset = false;
-                for (int j = 0; j < result.Length; j++)
+                int id = result[j];
+                item++;
+                int slot = index.Of(id);
+                batchCounts[slot]++;
+                if (id == target)
                 {
-                    int id = result[j];
-                    item++;
-                    int slot = index.Of(id);
-                    batchCounts[slot]++;
-                    if (id == target)
+                    reset = true;
+                    if (!featuredSeen)
                     {
-                        reset = true;
-                        if (!featuredSeen)
-                        {
-                            double wait = item - cycleStart;
-                            fSum += wait;
-                            fSq += wait * wait;
-                            fN++;
-                            featuredSeen = true;
-                        }
-                    }
-                    if (fiveTracking && index.IsFive(slot))
-                    {
-                        double wait = item - fiveStart;
-                        vSum += wait;
-                        vSq += wait * wait;
-                        vN++;
-                        fiveTracking = false;
+                        double wait = item - cycleStart;
+                        fSum += wait;
+                        fSq += wait * wait;
+                        fN++;
+                        featuredSeen = true;
                     }
                 }
-                batchItems += result.Length;
-                if (reset)
+                if (fiveTracking && index.IsFive(slot))
                 {
-                    // The banner is fresh again: a new wait for the featured item starts, and for a five-star
-                    // unless one is still awaited from an earlier fresh start.
-                    cycleStart = item;
-                    featuredSeen = false;
-                    if (!fiveTracking)
-                    {
-                        fiveTracking = true;
-                        fiveStart = item;
-                    }
-                }
-                if ((d + 1) * batchCount / draws != d * batchCount / draws || d == draws - 1)
-                {
-                    for (int k = 0; k < counts.Length; k++) counts[k] += batchCounts[k];
-                    batches.Add(new SimulatedOdds.Batch(batchItems, index.ToCounts(batchCounts)));
-                    batchCounts = new long[index.Count];
-                    batchItems = 0;
-                }
-                if (progress is not null && (d & 4095) == 4095)
-                {
-                    progress(item - reported);
-                    reported = item;
+                    double wait = item - fiveStart;
+                    vSum += wait;
+                    vSq += wait * wait;
+                    vN++;
+                    fiveTracking = false;
                 }
             }
-            progress?.Invoke(item - reported);
-            return new ThreadRun(item, index.ToCounts(counts), batches, new SimulatedOdds.Waits(fN, fSum, fSq), new SimulatedOdds.Waits(vN, vSum, vSq));
+            batchItems += result.Length;
+            if (reset)
+            {
+                // The banner is fresh again: a new wait for the featured item starts, and for a five-star
+                // unless one is still awaited from an earlier fresh start.
+                cycleStart = item;
+                featuredSeen = false;
+                if (!fiveTracking)
+                {
+                    fiveTracking = true;
+                    fiveStart = item;
+                }
+            }
+            if ((d + 1) * batchCount / draws != d * batchCount / draws || d == draws - 1)
+            {
+                for (int k = 0; k < counts.Length; k++) counts[k] += batchCounts[k];
+                batches.Add(new SimulatedOdds.Batch(batchItems, index.ToCounts(batchCounts)));
+                batchCounts = new long[index.Count];
+                batchItems = 0;
+            }
+            if (progress is not null && (d & 4095) == 4095)
+            {
+                progress(item - reported);
+                reported = item;
+            }
         }
-        finally
-        {
-            PerThreadRandom.Current = null;
-        }
+        progress?.Invoke(item - reported);
+        return new ThreadRun(item, index.ToCounts(counts), batches, new SimulatedOdds.Waits(fN, fSum, fSq), new SimulatedOdds.Waits(vN, vSum, vSq));
     }
 
     /// <summary>Dense slots for the item ids a banner yields, so counting an item is an array step.</summary>

@@ -52,27 +52,19 @@ public sealed class OddsTool : CommandLineTool
             if (BannerTables.Load(Name, line.GetValue(m_Tables)!, error) is not { } tables) return 1;
             int bannerId = line.GetValue(m_Banner);
             BannerTables.RequireBanner(Name, tables, bannerId);
-            Global global = Global.instance;
-            DataTableManager old = global.DataTables;
-            global.DataTables = tables;
-            try
             {
-                ExactOdds odds = ExactOdds.For(bannerId, size);
+                ExactOdds odds = ExactOdds.For(tables, bannerId, size);
                 OddsCheck? check = null;
                 if (simulate)
                 {
                     int seed = line.GetResult(m_Seed) is null ? Random.Shared.Next() : line.GetValue(m_Seed);
                     int threads = line.GetResult(m_Threads) is null ? Environment.ProcessorCount : line.GetValue(m_Threads);
-                    check = new OddsCheck(odds, Simulate(bannerId, size, line.GetValue(m_Simulate), seed, threads, error), seed, threads);
+                    check = new OddsCheck(odds, Simulate(tables, bannerId, size, line.GetValue(m_Simulate), seed, threads, error), seed, threads);
                 }
                 output.Write(line.GetValue(m_Json) ? OddsJson.Write(odds, check) + Environment.NewLine : OddsText.Write(odds, check));
                 if (line.GetValue(m_Plot) is { } plot) OddsPlot.Save(odds, plot);
                 if (line.GetValue(m_Report) is { } report) OddsReport.Save(odds, report);
                 return check is { Passed: false } ? 1 : 0;
-            }
-            finally
-            {
-                global.DataTables = old;
             }
         }
         catch (Exception e) when (e is FormatException or FrameworkException or IOException or UnauthorizedAccessException)
@@ -82,13 +74,13 @@ public sealed class OddsTool : CommandLineTool
         }
     }
 
-    private static SimulatedOdds Simulate(int bannerId, int size, long items, int seed, int threads, TextWriter error)
+    private static SimulatedOdds Simulate(DataTableManager tables, int bannerId, int size, long items, int seed, int threads, TextWriter error)
     {
         // A bar only where someone watches: never into a file or a pipe, and never into a test's writer.
         if (!ReferenceEquals(error, Console.Error) || Console.IsErrorRedirected)
-            return OddsSimulation.Run(bannerId, size, items, seed, threads);
+            return OddsSimulation.Run(tables, bannerId, size, items, seed, threads);
         long drawn = 0;
-        var run = Task.Run(() => OddsSimulation.Run(bannerId, size, items, seed, threads, n => Interlocked.Add(ref drawn, n)));
+        var run = Task.Run(() => OddsSimulation.Run(tables, bannerId, size, items, seed, threads, n => Interlocked.Add(ref drawn, n)));
         var clock = Stopwatch.StartNew();
         while (!run.Wait(200)) ProgressBar(error, Interlocked.Read(ref drawn), items, clock.Elapsed);
         ProgressBar(error, items, items, clock.Elapsed);

@@ -43,6 +43,6 @@ public static class OddsTables
     public static ExactOdds OddsOf(string lotte, int size)
     {
         using GachaScope scope = Scope(lotte);
-        return ExactOdds.For(1, size);
+        return ExactOdds.For(scope.Tables, 1, size);
     }
 }

@@ -35,7 +35,7 @@ public class SimulationAgreementTests
     public void Tiny_banners_agree_with_draws_through_the_rules(string lotte, int size)
     {
         using GachaScope scope = Scope(lotte);
-        Check(1, size, 400_000);
+        Check(scope, 1, size, 400_000);
     }
 
     [Theory]
@@ -47,15 +47,15 @@ public class SimulationAgreementTests
     public void Shipped_banners_agree_with_draws_through_the_rules(int banner, int size)
     {
         using GachaScope scope = Shipped();
-        ExactOdds odds = Check(banner, size, 1_000_000);
+        ExactOdds odds = Check(scope, banner, size, 1_000_000);
         Assert.Equal(1.0, odds.Items.Sum(i => i.Rate), 1e-12);
         Assert.Equal(1.0, odds.LevelRate(3) + odds.LevelRate(4) + odds.LevelRate(5), 1e-12);
     }
 
-    private static ExactOdds Check(int banner, int size, long items)
+    private static ExactOdds Check(GachaScope scope, int banner, int size, long items)
     {
-        ExactOdds odds = ExactOdds.For(banner, size);
-        SimulatedOdds simulated = OddsSimulation.Run(banner, size, items, seed: 20270102, threads: 4);
+        ExactOdds odds = ExactOdds.For(scope.Tables, banner, size);
+        SimulatedOdds simulated = OddsSimulation.Run(scope.Tables, banner, size, items, seed: 20270102, threads: 4);
         Assert.Equal((items + size - 1) / size * size, simulated.Items);
         var check = new OddsCheck(odds, simulated, 20270102, 4);
         var off = check.Levels.Concat(check.Items).Concat(check.Waits).Where(l => l.Z is { } z && Math.Abs(z) > OddsCheck.Limit).ToList();
@@ -68,7 +68,7 @@ public class SimulationAgreementTests
     public void A_simulation_that_disagrees_fails_the_check()
     {
         using GachaScope scope = Scope(Banner("11;30", "1;1", bfloor: 2));
-        ExactOdds odds = ExactOdds.For(1, 1);
+        ExactOdds odds = ExactOdds.For(scope.Tables, 1, 1);
         // Featured 2/3 and three-star 1/3 exactly; here they came half and half over 30 000 items.
         var counts = new Dictionary<int, long> { [Featured] = 15_000, [Three] = 15_000 };
         var seen = new SimulatedOdds(30_000, counts, [], new SimulatedOdds.Waits(0, 0, 0), new SimulatedOdds.Waits(0, 0, 0));
