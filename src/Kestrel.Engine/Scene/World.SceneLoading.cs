@@ -137,9 +137,39 @@ public sealed partial class World
         return go;
     }
 
+    /// <summary>
+    /// Reads every animator controller and rig the scene's objects name, so a missing, truncated or malformed
+    /// file fails the load naming the object and the file, instead of the first frame that plays it.
+    /// </summary>
+    private void CheckAnimationData(IReadOnlyList<GameObject> roots, string label)
+    {
+        if (Resources is not { } store)
+            return;
+        foreach (var root in roots)
+        {
+            foreach (var animator in root.GetComponentsInChildren<Animation.Animator>(includeInactive: true))
+                CheckAnimation(label, animator.GameObject, "animator", () => { if (!string.IsNullOrEmpty(animator.Controller)) Animation.AnimationAssets.LoadController(store, animator.Controller); });
+            foreach (var graphic in root.GetComponentsInChildren<Animation.SkeletonGraphic>(includeInactive: true))
+                CheckAnimation(label, graphic.GameObject, "rig", () => { if (!string.IsNullOrEmpty(graphic.Rig)) Animation.AnimationAssets.LoadRig(store, graphic.Rig); });
+        }
+    }
+
+    private static void CheckAnimation(string label, GameObject owner, string kind, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (Animation.AnimationDataException e)
+        {
+            throw new SceneLoadException(label, owner.Path, $"{kind} {e.Message}", null, e);
+        }
+    }
+
     private SceneInstance AddScene(string relative, SceneSourceSet sources)
     {
         var roots = new SceneBuilder(sources, Resources).BuildScene();
+        CheckAnimationData(roots, SceneFiles.SceneLabel(relative));
         var scene = new SceneInstance(SceneFiles.SceneName(relative), relative, roots);
         m_Scenes.Add(scene);
         AddRoots(roots);

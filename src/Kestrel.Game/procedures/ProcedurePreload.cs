@@ -60,6 +60,15 @@ public class ProcedurePreload : ProcedureBase
                 return;
         }
 
+        if (GameEntry.DataTable.Manager.GetDataTable<DRlotte>() is { } lotte
+            && GameEntry.DataTable.Manager.GetDataTable<DRitemgroup>() is { } groups
+            && GameEntry.DataTable.Manager.GetDataTable<DRitem>() is { } items
+            && GachaTablesCheck.FirstProblem(lotte, groups, items) is var (table, problem))
+        {
+            Fail(procedureOwner, AssetUtility.GetDataTableAsset(table, false), problem);
+            return;
+        }
+
         int sceneId;
         try
         {

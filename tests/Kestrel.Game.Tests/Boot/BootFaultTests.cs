@@ -21,6 +21,14 @@ public sealed class BootFaultTests
         { "main game without Scene.Main", "Assets/GameMain/Configs/DefaultConfig.txt", "ProcedureMenu: FrameworkException:", "Config 'Scene.Main' does not exist" },
         // Met by the gacha screen when it builds its banners from a table that loaded.
         { "banner weight that does not parse", "Assets/GameMain/DataTables/lotte.txt", "gacha screen: lotte row 1: Weight: entry 2 'x'", "not a decimal integer" },
+        // Found once the tables have loaded, before the gacha screen opens and takes any currency.
+        { "group a banner names but no row holds", "Assets/GameMain/DataTables/itemgroup.txt", "Assets/GameMain/DataTables/lotte.txt: row 1: GroupId: item group 301", "not in the itemgroup table" },
+        { "group weight that does not parse", "Assets/GameMain/DataTables/itemgroup.txt", "Assets/GameMain/DataTables/itemgroup.txt: row 101: Weight: entry 3 'x'", "not a decimal integer" },
+        { "group lists of unequal length", "Assets/GameMain/DataTables/itemgroup.txt", "Assets/GameMain/DataTables/itemgroup.txt: row 101: Weight:", "7 entries, but Item has 8" },
+        { "group naming an item no row holds", "Assets/GameMain/DataTables/itemgroup.txt", "Assets/GameMain/DataTables/itemgroup.txt: row 101: Item:", "item 9999 is not in the item table" },
+        // Found when the gacha scene loads, not when the reveal first plays it.
+        { "truncated rig", "Assets/GameMain/Resources/Rigs/GachaPanel.json", "Assets/GameMain/Scenes/Lotte.scene.json", "Lotte/Panel: rig Rigs/GachaPanel: (root): not valid JSON" },
+        { "malformed animator", "Assets/GameMain/Resources/Animators/ResultShow.json", "Assets/GameMain/Scenes/Lotte.scene.json", "animator Animators/ResultShow: (root)" },
     };
 
     [Theory]
@@ -72,6 +80,12 @@ public sealed class BootFaultTests
         "broken scene file" => text[..(text.Length / 2)],
         "main game without Scene.Main" => text.Replace("Scene.Main", "Scene.Shooter"),
         "banner weight that does not parse" => text.Replace("\t6;51;943\t201\t1001", "\t6;x;943\t201\t1001"),
+        "group a banner names but no row holds" => string.Join("\n", text.Split('\n').Where(l => !l.StartsWith("\t301\t", StringComparison.Ordinal))),
+        "group weight that does not parse" => text.Replace("\t50;7;7;7;7;7;7;8\t", "\t50;7;x;7;7;7;7;8\t"),
+        "group lists of unequal length" => text.Replace("\t50;7;7;7;7;7;7;8\t", "\t50;7;7;7;7;7;7\t"),
+        "group naming an item no row holds" => text.Replace("\t101\tTidal Reverie five-star\t1001;", "\t101\tTidal Reverie five-star\t9999;"),
+        "truncated rig" => text[..(text.Length / 3)],
+        "malformed animator" => "[" + text + "]",
         _ => throw new ArgumentException(fault),
     };
 }
