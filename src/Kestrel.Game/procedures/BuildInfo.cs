@@ -17,4 +17,7 @@ public sealed class BuildInfo
     public string? IOSAppUrl { get; set; }
 
     public string? AndroidAppUrl { get; set; }
+
+    /// <summary>Where the Linux build is obtained; the forced update on Linux opens it.</summary>
+    public string? LinuxAppUrl { get; set; }
 }

@@ -14,28 +14,34 @@ public sealed class BuiltinDataComponent : FrameworkComponent
 {
     private readonly TextAsset? m_BuildInfoTextAsset;
     private readonly Func<TextAsset?> m_DefaultDictionaryTextAsset;
-    private readonly GameObject? m_UpdateResourceFormTemplate;
+    private readonly Lazy<UpdateResourceForm?> m_UpdateResourceFormTemplate;
     private BuildInfo? m_BuildInfo;
 
     public BuiltinDataComponent(TextAsset? buildInfoTextAsset, TextAsset? defaultDictionaryTextAsset,
-        GameObject? updateResourceFormTemplate = null)
-        : this(buildInfoTextAsset, () => defaultDictionaryTextAsset, updateResourceFormTemplate)
+        Func<UpdateResourceForm?>? updateResourceFormTemplate = null, World? world = null)
+        : this(buildInfoTextAsset, () => defaultDictionaryTextAsset, updateResourceFormTemplate, world)
     {
     }
 
+    /// <param name="updateResourceFormTemplate">Builds the update form's template the first time it is asked for.</param>
+    /// <param name="world">Where copies of the template go.</param>
     public BuiltinDataComponent(TextAsset? buildInfoTextAsset, Func<TextAsset?> defaultDictionaryTextAsset,
-        GameObject? updateResourceFormTemplate = null)
+        Func<UpdateResourceForm?>? updateResourceFormTemplate = null, World? world = null)
     {
         m_BuildInfoTextAsset = buildInfoTextAsset;
         m_DefaultDictionaryTextAsset = defaultDictionaryTextAsset ?? throw new ArgumentNullException(nameof(defaultDictionaryTextAsset));
-        m_UpdateResourceFormTemplate = updateResourceFormTemplate;
+        m_UpdateResourceFormTemplate = new Lazy<UpdateResourceForm?>(updateResourceFormTemplate ?? (() => null));
+        World = world;
     }
+
+    /// <summary>The world copies of the built-in templates go into.</summary>
+    public World? World { get; }
 
     /// <summary>The parsed build information; null until <see cref="InitBuildInfo"/> found some.</summary>
     public BuildInfo? BuildInfo => m_BuildInfo;
 
-    /// <summary>The template of the resource-update form; none until the updatable route has its forms.</summary>
-    public GameObject? UpdateResourceFormTemplate => m_UpdateResourceFormTemplate;
+    /// <summary>The template of the resource-update form (a detached object), built on first use; none when the scene names none.</summary>
+    public UpdateResourceForm? UpdateResourceFormTemplate => m_UpdateResourceFormTemplate.Value;
 
     /// <summary>Parses the build information. Missing or empty text leaves it absent; bad JSON throws.</summary>
     /// <exception cref="FrameworkException">The text is not the JSON of a build information object.</exception>

@@ -48,6 +48,9 @@ public class FrameworkDriver : Component
     /// <summary>The build information (content-relative asset name).</summary>
     public string BuildInfoAsset { get; set; } = string.Empty;
 
+    /// <summary>The template of the resource-update form (content-relative ".prefab.json" asset name).</summary>
+    public string UpdateResourceFormTemplate { get; set; } = string.Empty;
+
     /// <summary>Short name of the default dictionary, read in the current language's folder.</summary>
     public string DefaultDictionary { get; set; } = string.Empty;
 
@@ -55,6 +58,18 @@ public class FrameworkDriver : Component
     /// <summary>Where settings.json lives; null for the user's config folder.</summary>
     [NotCopied]
     public string? SettingDirectory { get; set; }
+
+    /// <summary>The version address template in place of the build information's (--update-url); null for the build's.</summary>
+    [NotCopied]
+    public string? UpdateUrl { get; set; }
+
+    /// <summary>Opens download addresses; null for the desktop's opener.</summary>
+    [NotCopied]
+    public UrlOpener? UrlOpener { get; set; }
+
+    /// <summary>How the device reaches the network; a desktop is on a local network.</summary>
+    [NotCopied]
+    public NetworkReachability NetworkReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>The read-write folder for updated resources; null for the user's data folder.</summary>
     [NotCopied]
@@ -140,6 +155,7 @@ public class FrameworkDriver : Component
     {
         World world = World ?? throw new FrameworkException($"{nameof(FrameworkDriver)} needs its object in a world.");
         GameEntry.ResetBootState();
+        GameEntry.InitUpdateServices(this);
         Json.SetJsonHelper(new TextJsonHelper());
         // The host catches a failing component's update so the others still run; the fault is reported here.
         var host = new FrameworkHost(log: _ => { });
@@ -170,7 +186,8 @@ public class FrameworkDriver : Component
         host.Register(new DataNodeComponent());
         host.Register(new DebuggerComponent());
         host.Register(new FileSystemComponent());
-        host.Register(new BuiltinDataComponent(ReadText(resource, BuildInfoAsset), () => ReadDefaultDictionary(resource, localization)));
+        host.Register(new BuiltinDataComponent(ReadText(resource, BuildInfoAsset), () => ReadDefaultDictionary(resource, localization),
+            () => BuildTemplate<UpdateResourceForm>(world, resource, UpdateResourceFormTemplate), world));
         // Events drain after the loaders fired them and before the procedures look at them.
         host.Register(events);
         var fsm = host.Register(new FsmComponent());
@@ -228,6 +245,26 @@ public class FrameworkDriver : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             GameEntry.Log($"kestrel: {path}: could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A built-in template carrying <typeparamref name="T"/> at its root; none (logged) when missing or broken.</summary>
+    private static T? BuildTemplate<T>(World world, ResourceComponent resource, string assetName) where T : Component
+    {
+        if (ReadText(resource, assetName) is not { } text)
+            return null;
+        try
+        {
+            GameObject template = world.BuildPrefab(assetName, text.Text);
+            if (template.GetComponent<T>() is { } component)
+                return component;
+            GameEntry.Log($"kestrel: {assetName}: the root object has no {typeof(T).Name}");
+            return null;
+        }
+        catch (SceneLoadException e)
+        {
+            GameEntry.Log($"kestrel: {e.Message}");
             return null;
         }
     }

@@ -5,9 +5,8 @@ using Kestrel.Framework.Resource;
 namespace Kestrel;
 
 /// <summary>
-/// Picks the way through resource preparation on its first update. Packaged resources need no preparation
-/// in this build, so the editor and package routes both go straight to preload; the updatable modes need the
-/// version check.
+/// Picks the way through resource preparation on its first update: the editor goes straight to preload, the
+/// package mode prepares the shipped resources first, and the updatable modes check the version.
 /// </summary>
 public class ProcedureSplash : ProcedureBase
 {
@@ -25,13 +24,11 @@ public class ProcedureSplash : ProcedureBase
     protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
-        if (GameEntry.Base.EditorResourceMode || GameEntry.Resource.ResourceMode == ResourceMode.Package)
-        {
+        if (GameEntry.Base.EditorResourceMode)
             ChangeState<ProcedurePreload>(procedureOwner);
-            return;
-        }
-
-        Fail(procedureOwner, GameEntry.StartupSceneName,
-            $"resource mode {GameEntry.Resource.ResourceMode} needs the version check and resource update, which this build does not have");
+        else if (GameEntry.Resource.ResourceMode == ResourceMode.Package)
+            ChangeState<ProcedureInitResources>(procedureOwner);
+        else
+            ChangeState<ProcedureCheckVersion>(procedureOwner);
     }
 }
