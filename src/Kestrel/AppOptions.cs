@@ -2,11 +2,11 @@ using System.Globalization;
 
 namespace Kestrel.App;
 
-/// <summary>The game's command line: <c>[--headless] [--script FILE] [--content DIR] [--language NAME] [--width N] [--height N]</c>.</summary>
+/// <summary>The game's command line: <c>[--headless] [--script FILE] [--content DIR] [--language NAME] [--width N] [--height N] [--resource-mode package|updatable] [--update-url URL]</c>.</summary>
 internal sealed record AppOptions
 {
     public const string Usage =
-        "Kestrel [--headless] [--script FILE] [--content DIR] [--language NAME] [--width N] [--height N]";
+        "Kestrel [--headless] [--script FILE] [--content DIR] [--language NAME] [--width N] [--height N] [--resource-mode package|updatable] [--update-url URL]";
 
     public bool Headless { get; init; }
     public string? ScriptPath { get; init; }
@@ -18,6 +18,12 @@ internal sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
+
+    /// <summary>Where resources come from, in place of the start-up scene's choice; null keeps the scene's.</summary>
+    public Kestrel.Framework.Resource.ResourceMode? ResourceMode { get; init; }
+
+    /// <summary>The version address template ("{0}" takes the platform name), in place of the build information's.</summary>
+    public string? UpdateUrl { get; init; }
 
     /// <exception cref="ArgumentException">An unknown option, a missing value or a bad number; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -39,6 +45,19 @@ internal sealed record AppOptions
                     throw new ArgumentException($"{arg} takes a whole number of pixels from 64 to 16384, not '{v}'");
                 return n;
             }
+            Kestrel.Framework.Resource.ResourceMode Mode(string v) => v switch
+            {
+                "package" => Kestrel.Framework.Resource.ResourceMode.Package,
+                "updatable" => Kestrel.Framework.Resource.ResourceMode.Updatable,
+                _ => throw new ArgumentException($"{arg} takes package or updatable, not '{v}'"),
+            };
+            string Url(string v)
+            {
+                string sample = v.Replace("{0}", "Linux", StringComparison.Ordinal);
+                if (!Uri.TryCreate(sample, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    throw new ArgumentException($"{arg} takes an absolute http or https address, not '{v}'");
+                return v;
+            }
             o = arg switch
             {
                 "--headless" => o with { Headless = true },
@@ -47,6 +66,8 @@ internal sealed record AppOptions
                 "--language" => o with { Language = Value() },
                 "--width" => o with { Width = Size() },
                 "--height" => o with { Height = Size() },
+                "--resource-mode" => o with { ResourceMode = Mode(Value()) },
+                "--update-url" => o with { UpdateUrl = Url(Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new ArgumentException($"unknown option '{arg}'"),
             };

@@ -15,6 +15,8 @@ internal static class GameLauncher
             Language = options.Language,
             Headless = options.Headless,
             Quit = quit,
+            ResourceMode = options.ResourceMode,
+            UpdateUrl = options.UpdateUrl,
         });
         return new RunningGame(new BootStateSource(), game.Shutdown);
     }

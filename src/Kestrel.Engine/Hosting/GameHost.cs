@@ -8,7 +8,8 @@ namespace Kestrel.Engine.Hosting;
 /// once; run fixed 1/60 s world steps for the real time that passed (from an accumulator, at most
 /// <see cref="MaxStepsPerFrame"/> per iteration, the excess dropped so a long stall does not snowball); update
 /// audio; render once. A headless platform runs exactly one step per iteration and never waits, so game time
-/// runs as fast as the machine allows. The window backend's end of frame paces a windowed run (vsync).
+/// runs as fast as the machine allows, except while the world waits on outside work (<see cref="World.TimeHeld"/>):
+/// then the step advances no time. The window backend's end of frame paces a windowed run (vsync).
 /// Game code gets its time from the world's clock, never from the device.
 /// </summary>
 public sealed class GameHost
@@ -78,9 +79,14 @@ public sealed class GameHost
             return false;
 
         int steps = Platform.Headless ? 1 : StepsForElapsedTime();
+        // Headless, game time runs far ahead of the network: while the world waits on outside work the step
+        // advances no time, so a script's waits measure the game and not the server.
+        bool held = Platform.Headless && World.TimeHeld;
+        if (held)
+            Thread.Sleep(1);
         for (int i = 0; i < steps && !m_QuitRequested; i++)
         {
-            World.Step(FixedStep);
+            World.Step(held ? 0f : FixedStep);
             Steps++;
         }
 

@@ -40,6 +40,12 @@ public sealed class ResourceStore : IDisposable
 
     public IAudio? Audio { get; }
 
+    /// <summary>
+    /// Maps a checked path under the root ("Sprites/Lotte/Item/Aurelia.png") to a file that replaces it (an updated
+    /// copy outside the root), or null for the root's own file. Asked before the root is searched.
+    /// </summary>
+    public Func<string, string?>? Redirect { get; set; }
+
     /// <summary>The sprite of a PNG (".png" is added when the path has no extension), or null with a warning.</summary>
     public Sprite? LoadSprite(string path)
     {
@@ -212,6 +218,8 @@ public sealed class ResourceStore : IDisposable
             var full = ContentPath.Resolve(Root, path + ext, out refusal);
             if (full is null)
                 break;
+            if (Redirect?.Invoke(path + ext) is { } replaced && File.Exists(replaced))
+                return replaced;
             if (File.Exists(full))
                 return full;
         }

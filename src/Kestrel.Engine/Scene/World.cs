@@ -184,6 +184,33 @@ public sealed partial class World
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled by the clock's time scale for game time).</summary>
+    /// <summary>
+    /// Adds a question a headless host asks before each step: while any answers true, the world is waiting on work
+    /// outside the game (a download, a web request), and the step runs without advancing game time.
+    /// </summary>
+    public void AddTimeHold(Func<bool> hold)
+    {
+        ArgumentNullException.ThrowIfNull(hold);
+        m_TimeHolds.Add(hold);
+    }
+
+    /// <summary>True while a hold added with <see cref="AddTimeHold"/> says the world waits on outside work.</summary>
+    public bool TimeHeld
+    {
+        get
+        {
+            foreach (Func<bool> hold in m_TimeHolds)
+            {
+                if (hold())
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
+    private readonly List<Func<bool>> m_TimeHolds = new();
+
     public void Step(float deltaTime)
     {
         if (m_Stepping)

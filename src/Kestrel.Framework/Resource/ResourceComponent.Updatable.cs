@@ -35,6 +35,11 @@ public sealed partial class ResourceComponent
     /// <summary>True while <see cref="UpdateResources"/> has downloads to finish.</summary>
     public bool Updating => m_Run != null;
 
+    /// <summary>True while a check, download or install runs off the main thread or its result waits for the next update.</summary>
+    public bool HasOutsideWork => m_Jobs.Count > 0 || Volatile.Read(ref m_Checks) > 0 || !m_UpdateWork.IsEmpty;
+
+    private int m_Checks;
+
     /// <summary>Whether the local version list (read-write, else packaged) has <paramref name="latestInternalResourceVersion"/>.</summary>
     public CheckVersionListResult CheckVersionList(int latestInternalResourceVersion)
     {
@@ -96,20 +101,34 @@ public sealed partial class ResourceComponent
         string? readWrite = ReadWritePath;
         var resources = (list?.Resources ?? new List<VersionListResource>())
             .Where(r => r.Variant == null || r.Variant == variant).ToList();
+        Interlocked.Increment(ref m_Checks);
         _ = Task.Run(() =>
         {
             var missing = new List<VersionListResource>();
             var inReadWrite = new List<string>();
             foreach (VersionListResource resource in resources)
             {
-                if (readWrite != null && Matches(readWrite, resource))
-                    inReadWrite.Add(resource.FileName);
-                else if (!IsShipped(shipped, resource))
+                bool inPlace;
+                try
+                {
+                    inPlace = readWrite != null && Matches(readWrite, resource);
+                    if (!inPlace && !IsShipped(shipped, resource))
+                        missing.Add(resource);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A file that cannot be checked is fetched again.
+                    inPlace = false;
                     missing.Add(resource);
+                }
+
+                if (inPlace)
+                    inReadWrite.Add(resource.FileName);
             }
 
             Post(() =>
             {
+                Interlocked.Decrement(ref m_Checks);
                 m_UpdatedFiles.Clear();
                 m_UpdatedFiles.UnionWith(inReadWrite);
                 m_ToUpdate.Clear();

@@ -165,6 +165,12 @@ public class FrameworkDriver : Component
         var download = new DownloadComponent(ReadWriteDirectory ?? DefaultReadWriteDirectory(), events);
         var resource = new ResourceComponent(world.ContentRoot, events, download) { ResourceMode = ResourceMode };
         var templates = TemplateCache.ForWorld(world);
+        if (world.Resources is { } store)
+        {
+            // Pictures and sounds the update replaced are read from the read-write folder.
+            string prefix = Path.GetRelativePath(world.ContentRoot, store.Root).Replace(Path.DirectorySeparatorChar, '/');
+            store.Redirect = path => resource.GetUpdatedPath($"{prefix}/{path}");
+        }
         var setting = new SettingComponent(SettingDirectory, events, line => GameEntry.Log(line));
         var localization = new LocalizationComponent(resource, events, SystemLanguage);
         localization.SetLocalizationHelper(DictionaryHelper);
@@ -180,8 +186,11 @@ public class FrameworkDriver : Component
         var entity = host.Register(new EntityComponent(resource, world, events, templates, line => GameEntry.Log(line)));
         var ui = host.Register(new UIComponent(resource, world, events, templates));
         host.Register(new ObjectPoolComponent());
-        host.Register(new WebRequestComponent(events));
+        var webRequest = host.Register(new WebRequestComponent(events));
         host.Register(download);
+        world.AddTimeHold(() => !host.IsShutDown
+            && (resource.HasOutsideWork || webRequest.WorkingAgentCount + webRequest.WaitingTaskCount > 0
+                || download.WorkingAgentCount + download.WaitingTaskCount > 0));
         host.Register(new NetworkComponent());
         host.Register(new DataNodeComponent());
         host.Register(new DebuggerComponent());

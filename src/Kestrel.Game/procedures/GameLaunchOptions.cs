@@ -14,4 +14,10 @@ public sealed record GameLaunchOptions
 
     /// <summary>Ends the frame loop after the current frame; a quit request of the game calls it.</summary>
     public Action? Quit { get; init; }
+
+    /// <summary>Where resources come from, in place of the start-up scene's choice; null keeps the scene's.</summary>
+    public Kestrel.Framework.Resource.ResourceMode? ResourceMode { get; init; }
+
+    /// <summary>The version address template, in place of the build information's; null keeps the build's.</summary>
+    public string? UpdateUrl { get; init; }
 }

@@ -33,7 +33,7 @@ public sealed class KestrelGame
     {
         ComponentRegistry.RegisterAssembly(typeof(KestrelGame).Assembly);
         world.ContentRoot = options.ContentRoot;
-        var game = new KestrelGame(world, options, Boot(world, options.Language));
+        var game = new KestrelGame(world, options, Boot(world, options));
         game.Listen();
         world.AddSystem(new RestartStep(game));
         return game;
@@ -47,7 +47,7 @@ public sealed class KestrelGame
         m_Driver.Shutdown();
     }
 
-    private static FrameworkDriver Boot(World world, string? language)
+    private static FrameworkDriver Boot(World world, GameLaunchOptions options)
     {
         FrameworkDriver driver;
         try
@@ -55,7 +55,10 @@ public sealed class KestrelGame
             SceneInstance scene = world.LoadScene(StartupScene);
             driver = scene.Roots.Select(r => r.GetComponentInChildren<FrameworkDriver>(true)).FirstOrDefault(d => d is not null)
                 ?? throw new InvalidOperationException($"{GameEntry.StartupSceneName}: no object carries a {nameof(FrameworkDriver)}");
-            driver.LanguageOption = language;
+            driver.LanguageOption = options.Language;
+            if (options.ResourceMode is { } mode)
+                driver.ResourceMode = mode;
+            driver.UpdateUrl = options.UpdateUrl;
             // Build now, so a bad framework setting stops the start instead of every frame.
             _ = driver.Host;
         }
@@ -112,7 +115,7 @@ public sealed class KestrelGame
     /// <summary>Boots again; the command line's language was for the first boot only, so the stored one applies.</summary>
     private void BootAgain()
     {
-        m_Driver = Boot(m_World, null);
+        m_Driver = Boot(m_World, m_Options with { Language = null });
         Listen();
         Restarts++;
     }

@@ -45,8 +45,8 @@ public class ProcedureCheckVersion : ProcedureBase
         m_CheckVersionComplete = false;
         m_NeedUpdateVersion = false;
         m_VersionInfo = null;
-        GameEntry.Event.Subscribe(WebRequestSuccessEventArgs.EventId, OnWebRequestSuccess);
-        GameEntry.Event.Subscribe(WebRequestFailureEventArgs.EventId, OnWebRequestFailure);
+        Subscribe(WebRequestSuccessEventArgs.EventId, OnWebRequestSuccess);
+        Subscribe(WebRequestFailureEventArgs.EventId, OnWebRequestFailure);
         RequestVersion();
     }
 
@@ -67,13 +67,6 @@ public class ProcedureCheckVersion : ProcedureBase
         {
             ChangeState<ProcedureCheckResources>(procedureOwner);
         }
-    }
-
-    protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
-    {
-        GameEntry.Event.Unsubscribe(WebRequestSuccessEventArgs.EventId, OnWebRequestSuccess);
-        GameEntry.Event.Unsubscribe(WebRequestFailureEventArgs.EventId, OnWebRequestFailure);
-        base.OnLeave(procedureOwner, isShutdown);
     }
 
     /// <summary>The name of this platform in version addresses.</summary>

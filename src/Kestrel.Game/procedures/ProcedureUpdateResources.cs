@@ -51,10 +51,10 @@ public class ProcedureUpdateResources : ProcedureBase
         m_UpdateResourceForm = null;
         m_LastFailure = null;
 
-        GameEntry.Event.Subscribe(ResourceUpdateStartEventArgs.EventId, OnResourceUpdateStart);
-        GameEntry.Event.Subscribe(ResourceUpdateChangedEventArgs.EventId, OnResourceUpdateChanged);
-        GameEntry.Event.Subscribe(ResourceUpdateSuccessEventArgs.EventId, OnResourceUpdateSuccess);
-        GameEntry.Event.Subscribe(ResourceUpdateFailureEventArgs.EventId, OnResourceUpdateFailure);
+        Subscribe(ResourceUpdateStartEventArgs.EventId, OnResourceUpdateStart);
+        Subscribe(ResourceUpdateChangedEventArgs.EventId, OnResourceUpdateChanged);
+        Subscribe(ResourceUpdateSuccessEventArgs.EventId, OnResourceUpdateSuccess);
+        Subscribe(ResourceUpdateFailureEventArgs.EventId, OnResourceUpdateFailure);
 
         if (GameEntry.NetworkReachability == NetworkReachability.ReachableViaCarrierDataNetwork)
             ResourceDialogs.AskCarrierData(StartUpdateResources);
@@ -77,10 +77,6 @@ public class ProcedureUpdateResources : ProcedureBase
             m_UpdateResourceForm = null;
         }
 
-        GameEntry.Event.Unsubscribe(ResourceUpdateStartEventArgs.EventId, OnResourceUpdateStart);
-        GameEntry.Event.Unsubscribe(ResourceUpdateChangedEventArgs.EventId, OnResourceUpdateChanged);
-        GameEntry.Event.Unsubscribe(ResourceUpdateSuccessEventArgs.EventId, OnResourceUpdateSuccess);
-        GameEntry.Event.Unsubscribe(ResourceUpdateFailureEventArgs.EventId, OnResourceUpdateFailure);
         base.OnLeave(procedureOwner, isShutdown);
     }
 

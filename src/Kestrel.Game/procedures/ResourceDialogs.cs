@@ -1,8 +1,17 @@
+using Kestrel.Framework;
+
 namespace Kestrel;
 
-/// <summary>What the resource procedures ask the player, and what they show when a step fails.</summary>
+/// <summary>
+/// What the resource procedures ask the player, and what they show when a step fails. These procedures run
+/// before the form table is read, so the dialog form is opened by its asset name; and these dialogs really ask:
+/// the update form of a desktop has no platform dialog to stand in for them.
+/// </summary>
 public static class ResourceDialogs
 {
+    public const string DialogFormAssetName = "DialogForm";
+    public const string DialogGroupName = "Dialog";
+
     /// <summary>The steps of the updatable route that can fail.</summary>
     public enum Step
     {
@@ -19,15 +28,51 @@ public static class ResourceDialogs
         _ => GameEntry.Format("UpdateFailed.Resources", "The resource update"),
     };
 
-    /// <summary>A step failed: the player is told what and why.</summary>
+    /// <summary>A step failed: the player reads what and why, and retries the step or quits.</summary>
     public static void ShowFailure(Step step, string reason, Action retry)
     {
-        GameEntry.Fail(new BootError(StepName(step), reason));
+        ArgumentNullException.ThrowIfNull(retry);
+        string what = StepName(step);
+        GameEntry.Log($"kestrel: {what} failed: {reason}");
+        Open(new DialogParams
+        {
+            Mode = 2,
+            Title = GameEntry.Format("UpdateFailed.Title", "Update failed"),
+            Message = GameEntry.Format("UpdateFailed.Message", "{0} failed:\n{1}", what, reason),
+            ConfirmText = GameEntry.Format("UpdateFailed.RetryButton", "Retry"),
+            OnClickConfirm = _ => retry(),
+            CancelText = GameEntry.Format("UpdateFailed.QuitButton", "Quit"),
+            OnClickCancel = Quit,
+        });
     }
 
-    /// <summary>The application must be replaced.</summary>
-    public static void AskForceUpdate(Action<object?> update) => update(null);
+    /// <summary>The application must be replaced: update opens its download address, quit closes the game.</summary>
+    public static void AskForceUpdate(Action<object?> update) => Open(new DialogParams
+    {
+        Mode = 2,
+        Title = GameEntry.Format("ForceUpdate.Title", "Update required"),
+        Message = GameEntry.Format("ForceUpdate.Message", "A new version of the game is out. Please update to go on playing."),
+        ConfirmText = GameEntry.Format("ForceUpdate.UpdateButton", "Update"),
+        OnClickConfirm = update,
+        CancelText = GameEntry.Format("ForceUpdate.QuitButton", "Quit"),
+        OnClickCancel = Quit,
+    });
 
-    /// <summary>The update would go over mobile data.</summary>
-    public static void AskCarrierData(Action<object?> start) => start(null);
+    /// <summary>The update would go over mobile data: download starts it, quit closes the game.</summary>
+    public static void AskCarrierData(Action<object?> start) => Open(new DialogParams
+    {
+        Mode = 2,
+        Title = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.Title", "Download over mobile data"),
+        Message = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.Message", "The update will be downloaded over your mobile data connection. Go on?"),
+        ConfirmText = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.UpdateButton", "Download"),
+        OnClickConfirm = start,
+        CancelText = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.QuitButton", "Quit"),
+        OnClickCancel = Quit,
+    });
+
+    private static void Open(DialogParams dialogParams) =>
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(DialogFormAssetName), DialogGroupName,
+            Constant.AssetPriority.UIFormAsset, pauseCoveredUIForm: false, dialogParams);
+
+    private static void Quit(object? userData) => GameEntry.Base.RequestShutdown(ShutdownType.Quit);
 }

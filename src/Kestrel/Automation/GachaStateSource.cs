@@ -46,7 +46,7 @@ public sealed class GachaStateSource : IGameStateSource
             Phase = StatePhases.Of(manager.Phase),
             RoughNum = manager.roughNum,
             CurIdx = manager.curIdx,
-            Banners = manager.lotteDatas.Select(b => new BannerSnapshot(b.table.Id, b.LotteNum, b.isKing)).ToList(),
+            Banners = manager.lotteDatas.Select(b => new BannerSnapshot(b.table.Id, b.LotteNum, b.isKing, b.table.Name)).ToList(),
             LastDraw = manager.lotteItemsIds.ToList(),
             Result = manager.Phase == GachaPhase.Result ? manager.result.Select(r => r.TypeId).ToList() : [],
             Music = MusicName(manager, manager.Sound?.CurrentMusic),

@@ -43,4 +43,7 @@ public sealed record GameStateSnapshot
 
     /// <summary>Sound mute and volume per group and the draw setting, in a fixed order (bools and numbers).</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Settings { get; init; } = [];
+
+    /// <summary>The resource update while it runs: resources in place, resources to update, compressed bytes received and to receive.</summary>
+    public UpdateSnapshot? Update { get; init; }
 }

@@ -24,6 +24,8 @@ internal static class StateJson
                 w.WriteNumber("id", b.Id);
                 w.WriteNumber("counter", b.Counter);
                 w.WriteBoolean("guarantee", b.Guarantee);
+                if (b.Name is not null)
+                    w.WriteString("name", b.Name);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -48,6 +50,15 @@ internal static class StateJson
                     w.WriteNumber(name, Math.Round(Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture), 4));
             }
             w.WriteEndObject();
+            if (s.Update is { } u)
+            {
+                w.WriteStartObject("update");
+                w.WriteNumber("done", u.Done);
+                w.WriteNumber("total", u.Total);
+                w.WriteNumber("bytes", u.Bytes);
+                w.WriteNumber("totalBytes", u.TotalBytes);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -19,7 +19,7 @@ public sealed class BootFlowTests
         });
 
         Assert.Equal(
-            new[] { nameof(ProcedureLaunch), nameof(ProcedureSplash), nameof(ProcedurePreload), nameof(ProcedureChangeScene), nameof(ProcedureMenu) },
+            new[] { nameof(ProcedureLaunch), nameof(ProcedureSplash), nameof(ProcedureInitResources), nameof(ProcedurePreload), nameof(ProcedureChangeScene), nameof(ProcedureMenu) },
             seen);
         Assert.Equal(new[] { "Assets/GameMain/Scenes/Lotte.scene.json" }, GameEntry.Scene.GetLoadedSceneAssetNames());
         LotteManager manager = Assert.IsType<LotteManager>(LotteManager.Current);

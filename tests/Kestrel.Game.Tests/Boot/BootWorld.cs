@@ -37,6 +37,8 @@ public sealed class BootWorld : IDisposable
         World.LoadScene("Launcher");
         Driver = World.FindComponent<FrameworkDriver>() ?? throw new InvalidOperationException("The start-up scene has no FrameworkDriver.");
         Driver.SettingDirectory = SettingDirectory;
+        ReadWriteDirectory = TempFolder.Create("kestrel-data");
+        Driver.ReadWriteDirectory = ReadWriteDirectory;
         Driver.SystemLanguage = systemLanguage;
         Driver.LanguageOption = languageOverride;
         configure?.Invoke(Driver);
@@ -46,6 +48,9 @@ public sealed class BootWorld : IDisposable
 
     public string ContentRoot { get; }
     public string SettingDirectory { get; }
+
+    /// <summary>The read-write folder updated resources go to.</summary>
+    public string ReadWriteDirectory { get; }
     public string SettingsFile => Path.Combine(SettingDirectory, "settings.json");
     public NullBackend Backend { get; } = new();
     public World World { get; }

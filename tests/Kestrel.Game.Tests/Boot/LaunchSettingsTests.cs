@@ -86,13 +86,23 @@ public sealed class LaunchSettingsTests
         Assert.Equal(0.3, file["Setting.MusicVolume"]!.GetValue<double>());
     }
 
-    [Fact]
-    public void A_mode_other_than_editor_or_package_stops_on_the_error_screen_instead_of_waiting()
+    [Theory]
+    [InlineData(Kestrel.Framework.Resource.ResourceMode.Package, false, nameof(ProcedureInitResources))]
+    [InlineData(Kestrel.Framework.Resource.ResourceMode.Updatable, false, nameof(ProcedureCheckVersion))]
+    [InlineData(Kestrel.Framework.Resource.ResourceMode.UpdatableWhilePlaying, false, nameof(ProcedureCheckVersion))]
+    [InlineData(Kestrel.Framework.Resource.ResourceMode.Unspecified, false, nameof(ProcedureCheckVersion))]
+    [InlineData(Kestrel.Framework.Resource.ResourceMode.Updatable, true, nameof(ProcedurePreload))]
+    public void The_splash_hands_over_by_resource_mode(Kestrel.Framework.Resource.ResourceMode mode, bool editor, string next)
     {
-        using var boot = new BootWorld(configure: d => d.ResourceMode = Kestrel.Framework.Resource.ResourceMode.Updatable);
-        boot.StepUntil(() => GameEntry.BootError is not null);
-        Assert.Equal(nameof(ProcedureError), boot.Procedure);
-        Assert.Contains("Updatable", GameEntry.BootError!.Line);
+        using var boot = new BootWorld(configure: d =>
+        {
+            d.ResourceMode = mode;
+            d.EditorResourceMode = editor;
+            // Nothing listens there: the version check must not reach a real server.
+            d.UpdateUrl = "http://127.0.0.1:1/{0}/version.json";
+        });
+        boot.StepUntil(() => boot.Procedure is not (null or nameof(ProcedureLaunch) or nameof(ProcedureSplash)));
+        Assert.Equal(next, boot.Procedure);
     }
 
     private static JsonObject ReadSettings(BootWorld boot) =>
