@@ -294,8 +294,9 @@ public sealed partial class ResourceComponent
     private void FinishOne(UpdateRun run)
     {
         run.Remaining--;
+        // A frame later, so the resource events fired before it have reached their handlers.
         if (run.Remaining <= 0)
-            FinishRun(run);
+            Post(() => FinishRun(run));
     }
 
     private void FinishRun(UpdateRun run)
