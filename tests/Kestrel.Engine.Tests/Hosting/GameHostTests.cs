@@ -56,6 +56,22 @@ public class GameHostTests
         Assert.Equal(10f, host.World.Clock.Time, 3);
     }
 
+    [Fact]
+    public void Headless_steps_advance_no_time_while_the_world_waits_on_outside_work()
+    {
+        var (host, platform, _) = Setup(headless: true);
+        bool waiting = true;
+        host.World.AddTimeHold(() => waiting);
+        for (int i = 0; i < 5; i++)
+            host.RunFrame();
+        Assert.Equal(0f, host.World.Clock.Time);
+        Assert.Equal(5, platform.Calls.Count(c => c == "step"));
+
+        waiting = false;
+        host.RunFrame();
+        Assert.Equal(1f / 60f, host.World.Clock.Time, 6);
+    }
+
     [Theory]
     [InlineData(1.0 / 60, new[] { 1, 1, 1, 1 }, 0)]
     [InlineData(1.0 / 30, new[] { 2, 2, 2, 2 }, 0)]

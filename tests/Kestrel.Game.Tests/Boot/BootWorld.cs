@@ -80,7 +80,8 @@ public sealed class BootWorld : IDisposable
         {
             if (done())
                 return;
-            if (World.PendingSceneLoads > 0)
+            // Scene files are parsed and downloads run off the main thread: such frames give them real time.
+            if (World.PendingSceneLoads > 0 || World.TimeHeld)
                 Thread.Sleep(1);
             Step();
         }

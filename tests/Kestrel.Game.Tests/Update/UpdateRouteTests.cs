@@ -1,9 +1,11 @@
 using Kestrel.Framework;
 using Kestrel.Framework.Resource;
 using Kestrel.Game.Tests.Boot;
+using Kestrel.Game.Tests.Support;
 
 namespace Kestrel.Game.Tests.Update;
 
+[Collection(GachaGlobals.Name)]
 public sealed class UpdateRouteTests : IDisposable
 {
     private readonly UpdateServer m_Server = new();
