@@ -561,10 +561,11 @@ class Fig:
                 o.append(self.path("M0,-116 L-36,-136 L-40,-100Z M0,-116 L36,-136 L40,-100Z", p["accent"], "#7a4a08", 2.5))
                 o.append('<circle cx="0" cy="-116" r="9" fill="%s" stroke="#7a4a08" stroke-width="2"/>' % p["accent"])
             elif a == "earmuffs":
+                # On the ears, clear of the eyes (whose outer corners reach x = 46).
                 for s in (-1, 1):
-                    o.append('<circle cx="%d" cy="10" r="24" fill="#ffffff" stroke="%s" stroke-width="3"/>' % (s * 62, p["main"]))
-                    o.append('<circle cx="%d" cy="10" r="14" fill="%s" opacity="0.5"/>' % (s * 62, p["light"]))
-                o.append('<path d="M-62,-14 C-66,-110 66,-110 62,-14" stroke="%s" stroke-width="8" fill="none"/>' % p["main"])
+                    o.append('<circle cx="%d" cy="14" r="19" fill="#ffffff" stroke="%s" stroke-width="3"/>' % (s * 72, p["main"]))
+                    o.append('<circle cx="%d" cy="14" r="11" fill="%s" opacity="0.5"/>' % (s * 72, p["light"]))
+                o.append('<path d="M-72,-5 C-78,-112 78,-112 72,-5" stroke="%s" stroke-width="8" fill="none"/>' % p["main"])
             elif a == "goggles":
                 o.append('<path d="M-70,-44 Q0,-62 70,-44" stroke="#3a2a20" stroke-width="10" fill="none"/>')
                 for s in (-1, 1):

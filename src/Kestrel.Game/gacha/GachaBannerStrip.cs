@@ -23,6 +23,12 @@ public class GachaBannerStrip : Component
 
     private LotteManager? m_Manager;
 
+    /// <summary>Index of the banner the picture shows: the selection's, from the moment of the swap on.</summary>
+    public int ShownIndex { get; private set; }
+
+    /// <summary>Raised when the picture has swapped to another banner, with what goes with it.</summary>
+    public event Action? BannerShown;
+
     private LotteManager Manager => m_Manager ??= GameObject.GetComponent<LotteManager>()
         ?? throw new InvalidOperationException($"{this}: no LotteManager on this object.");
 
@@ -30,6 +36,7 @@ public class GachaBannerStrip : Component
     public void CreatePickUpBtns(IReadOnlyList<DRlotte> rows)
     {
         var manager = Manager;
+        ShownIndex = manager.curIdx;
         manager.pickUpBtns = new UIPickUpBtn?[rows.Count];
         Vector3 home = manager.pickUpBtn?.LocalPosition ?? Vector3.Zero;
         for (int i = 0; i < rows.Count; i++)
@@ -88,6 +95,8 @@ public class GachaBannerStrip : Component
                 bannerTitle.Value = row.Name.Trim();
             if (bannerSubtitle is not null && text is not null)
                 bannerSubtitle.Value = text.Format("Lotte.Banner.Featured", "Featured: {0}", text.ItemName(row.Target));
+            ShownIndex = manager.curIdx;
+            BannerShown?.Invoke();
         });
         sequence.Append(image.DoFade(1f, BannerSwapHalf));
         sequence.Join(obj.DoMoveX(startX, BannerSwapHalf));

@@ -4,7 +4,8 @@ using Kestrel.Engine.Time;
 
 /// <summary>
 /// The gacha screen's keys: 1 and 0 press the draw buttons at banner selection, Space skips while the skip
-/// control shows, Escape closes the result page or an open panel, and at banner selection opens the menu; while a form is open the keys are the form's. A part of the controller's object.
+/// control shows (the draw animation and the reveals), Escape closes the result page or an open panel, and at
+/// banner selection opens the menu; while a form is open the keys are the form's. A part of the controller's object.
 /// </summary>
 public class GachaKeyboard : Component
 {
@@ -38,7 +39,7 @@ public class GachaKeyboard : Component
             case GachaPhase.Selection when input.IsKeyPressed(Key.Escape):
                 Kestrel.MenuForm.OpenMenu();
                 break;
-            case GachaPhase.DrawAnimation when input.IsKeyPressed(Key.Space) && m.skipButton is { ActiveInHierarchy: true }:
+            case GachaPhase.DrawAnimation or GachaPhase.Reveal when input.IsKeyPressed(Key.Space) && m.skipButton is { ActiveInHierarchy: true }:
                 m.ButtonSkip();
                 break;
             case GachaPhase.Result when input.IsKeyPressed(Key.Escape):

@@ -100,7 +100,8 @@ public class GachaRevealSequence : Component
         Manager.skipButton?.SetActive(true);
     }
 
-    /// <summary>Ends the draw animation and starts the item reveals.</summary>
+    /// <summary>Ends the draw animation and starts the item reveals. The skip control stays: it skips the rest
+    /// of the reveals.</summary>
     public void OffPanel()
     {
         var m = Manager;
@@ -108,7 +109,6 @@ public class GachaRevealSequence : Component
         if (PanelGraphic is { } graphic)
             graphic.TimeScale = 1f;
         m.panel?.SetActive(false);
-        m.skipButton?.SetActive(false);
         m.Phases.Enter(GachaPhase.Reveal);
         StartRoutine(nameof(PlayItemVideo), PlayItemVideo());
     }
@@ -139,12 +139,8 @@ public class GachaRevealSequence : Component
             m.panel?.SetActive(true);
             Global.instance.PlayAnim(graphic, 0, anim, false);
             yield return new WaitForSeconds(fiveStar ? FiveStarRevealSeconds : RevealSeconds);
-            m.panel?.SetActive(false);
-            m.gachaIllustBg?.SetActive(false);
-            m.gachaIllustSet?.SetActive(false);
-            SetCovered(m.panelBg, false);
+            EndReveal();
         }
-        RevealIndex = -1;
         StartRoutine(nameof(OffPanelAndSetting), OffPanelAndSetting());
     }
 
@@ -221,18 +217,34 @@ public class GachaRevealSequence : Component
         DoSkip();
     }
 
-    /// <summary>Jumps from the draw animation to the white flash.</summary>
+    /// <summary>Jumps from the draw animation, or from any of the reveals, to the white flash and the result page
+    /// with every result shown.</summary>
     public void DoSkip()
     {
         var m = Manager;
-        m.Sound?.PlayMusic(LotteManager.SceneMusicId, LotteManager.SceneMusicVolume);
+        // The reveals already brought the music back; starting it again would only restart it.
+        if (m.Phase != GachaPhase.Reveal)
+            m.Sound?.PlayMusic(LotteManager.SceneMusicId, LotteManager.SceneMusicVolume);
         if (m_DrawSoundSerial is int serial)
             m.Sound?.StopSound(serial);
         StopRoutine(nameof(PlayItemVideo));
         CancelInvoke(nameof(OffPanel));
+        if (m.Phase == GachaPhase.Reveal)
+            EndReveal();
         // The control has done its work; under the white cover nobody can press it a second time.
         m.skipButton?.SetActive(false);
         StartRoutine(nameof(OffPanelAndSetting), OffPanelAndSetting());
+    }
+
+    /// <summary>Takes the item being revealed off the screen.</summary>
+    private void EndReveal()
+    {
+        var m = Manager;
+        m.panel?.SetActive(false);
+        m.gachaIllustBg?.SetActive(false);
+        m.gachaIllustSet?.SetActive(false);
+        SetCovered(m.panelBg, false);
+        RevealIndex = -1;
     }
 
     /// <summary>Hides the illustration and its background; for the screen's configuration to bind.</summary>

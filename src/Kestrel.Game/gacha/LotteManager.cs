@@ -254,6 +254,18 @@ public class LotteManager : Component
         PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
     }
 
+    /// <summary>
+    /// A draw-again button of the result page: closes the page and draws <paramref name="num"/> items on the same
+    /// banner, by the same rule as the draw buttons; when the currency is short the page stays and nothing happens.
+    /// </summary>
+    public void DrawAgain(int num)
+    {
+        if (!Rules.CanPay(num))
+            return;
+        OffResultPage();
+        ClickLotte(num);
+    }
+
     /// <summary>The top-up control: adds <paramref name="amount"/>, or says why not when the currency would pass
     /// <see cref="GachaRules.MaxRoughNum"/>.</summary>
     public void TopUp(int amount)

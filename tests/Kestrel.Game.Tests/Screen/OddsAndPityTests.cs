@@ -83,6 +83,10 @@ public class OddsAndPityTests
         screen.RunFor(0.6f);
         screen.Press("ResultPage/ResultCloseButton");
         screen.Press("PickUpBtnParent/PickUpBtn1");
+        // The panel changes with the banner picture, at the swap halfway through its animation.
+        screen.RunFor(GachaBannerStrip.BannerSwapHalf - ScreenWorld.Frame);
+        Assert.Equal($"Draws since Aurelia: {counter}", since.Value);
+        screen.RunFor(ScreenWorld.Frame);
         Assert.Equal("Draws since Kaien: 0", since.Value);
     }
 

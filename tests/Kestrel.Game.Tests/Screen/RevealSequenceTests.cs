@@ -47,7 +47,8 @@ public class RevealSequenceTests
         screen.RunUntil(t0 + 6.09f);
         Assert.Equal(GachaPhase.Reveal, screen.Manager.Phase);
         Assert.Equal(1f, panel.TimeScale);
-        Assert.False(screen.Shown("SkipButton"));
+        // The control stays through the reveals: it skips the rest of them.
+        Assert.True(screen.Shown("SkipButton"));
         Assert.Contains(screen.Sound.Calls, c => c is { What: "music", Id: 4 } && Math.Abs(c.Time - (t0 + 6.09f)) < Slack);
         Assert.Equal("zhongjiang_zi", screen.PanelAnimation);
         Assert.True(screen.Shown("GachaIllustSet") && screen.Shown("GachaIllustBg") && screen.Shown("Panel"));
@@ -169,5 +170,34 @@ public class RevealSequenceTests
         Assert.Equal(GachaPhase.Selection, screen.Manager.Phase);
         Assert.False(screen.Shown("ResultPage"));
         Assert.Single(screen.Sound.Calls, c => c.What == "music" && c.Time > t0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Skipping_during_the_reveals_jumps_to_the_flash_and_the_page_with_every_result(bool withSpace)
+    {
+        using var screen = TenDraw(Banner(), FeaturedInSlot3, out float t0);
+        // Into the third reveal: two items were shown, the third is on screen.
+        screen.RunUntil(t0 + 6.09f + 3.9f + 4.2f + 1f);
+        Assert.Equal((GachaPhase.Reveal, 2), (screen.Manager.Phase, screen.Manager.RevealIndex));
+        int revealed = Reveals(screen).Count;
+        int musicBefore = screen.Sound.Calls.Count(c => c.What == "music");
+        if (withSpace)
+            screen.Key(Kestrel.Engine.Backend.Key.Space);
+        else
+            screen.Press("SkipButton");
+        Assert.Equal(GachaPhase.Flash, screen.Manager.Phase);
+        Assert.Equal(-1, screen.Manager.RevealIndex);
+        Assert.False(screen.Shown("GachaIllustSet") || screen.Shown("GachaIllustBg") || screen.Shown("Panel") || screen.Shown("SkipButton"));
+        Assert.True(screen.Shown("WhitePanel"));
+        screen.RunFor(0.5f);
+        Assert.Equal(GachaPhase.Result, screen.Manager.Phase);
+        Assert.All(Enumerable.Range(0, 10), i => Assert.True(screen.Find("ResultPage/ResultImageParent").GetChild(i).ActiveSelf));
+        Assert.Equal(new[] { 1, 4, 4, 5, 5, 5, 5, 5, 5, 5 }, screen.Manager.result.Select(r => r.TypeId));
+        screen.RunFor(40f);
+        Assert.Equal(revealed, Reveals(screen).Count);
+        // The reveals had brought the music back; the skip does not start it over.
+        Assert.Equal(musicBefore, screen.Sound.Calls.Count(c => c.What == "music"));
     }
 }

@@ -37,7 +37,7 @@ public sealed class ScreenWorld : IDisposable
         ComponentRegistry.RegisterAssembly(typeof(LotteManager).Assembly);
         World = new World { ContentRoot = RepoPaths.Root };
         World.Random = new SystemUniformRandom(7);
-        World.Resources = new ResourceStore(Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Resources"), null, null, Warnings.Add);
+        World.Resources = new ResourceStore(Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Resources"), new Kestrel.Engine.Backend.NullRenderer(), null, Warnings.Add);
         World.Warning += Warnings.Add;
         World.Error += (_, e) => Errors.Add(e);
         World.Input = Input;
