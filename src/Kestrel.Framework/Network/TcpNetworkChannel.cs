@@ -50,6 +50,12 @@ internal sealed class TcpNetworkChannel : INetworkChannel
 
     public int MissHeartBeatCount => m_MissHeartBeatCount;
 
+    /// <summary>Packets decoded and waiting for the next update.</summary>
+    internal int QueuedPackets => m_Incoming.Count(i => i.Kind == ItemKind.Packet);
+
+    /// <summary>True while the current connection's reader runs; false once it stopped (a fatal frame, a hang-up, a close).</summary>
+    internal bool IsReading => m_Session is { ReaderStopped: false, Connected: true };
+
     public int MaxPacketLength
     {
         get => m_MaxPacketLength;
@@ -274,9 +280,17 @@ internal sealed class TcpNetworkChannel : INetworkChannel
             return;
         }
         if (!session.TryStartSending()) return;
+        session.Connected = true;
         m_Incoming.Enqueue(ChannelItem.ConnectedTo(session, userData));
         _ = SendLoopAsync(session);
-        await ReceiveLoopAsync(session).ConfigureAwait(false);
+        try
+        {
+            await ReceiveLoopAsync(session).ConfigureAwait(false);
+        }
+        finally
+        {
+            session.ReaderStopped = true;
+        }
     }
 
     private async Task SendLoopAsync(Session session)
@@ -454,8 +468,17 @@ internal sealed class TcpNetworkChannel : INetworkChannel
         private bool m_Sending;
         private int m_SocketClosed;
 
+        private volatile bool m_Connected;
+        private volatile bool m_ReaderStopped;
+
         public Socket Socket { get; } = socket;
         public PacketFrameReader Reader { get; } = reader;
+
+        /// <summary>Set once the socket connected and the reader is about to start.</summary>
+        public bool Connected { get => m_Connected; set => m_Connected = value; }
+
+        /// <summary>Set once the reader returned, for whatever reason.</summary>
+        public bool ReaderStopped { get => m_ReaderStopped; set => m_ReaderStopped = value; }
         public CancellationTokenSource Stopping { get; } = new();
         public CancellationTokenSource SendGrace { get; } = new();
         public SemaphoreSlim PacketSlots { get; } = new(MaxQueuedPackets, MaxQueuedPackets);

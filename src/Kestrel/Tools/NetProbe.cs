@@ -12,6 +12,7 @@ internal sealed class NetProbe
 
     private readonly TextWriter m_Output;
     private readonly INetworkChannelHelper m_Helper;
+    private readonly IProbeClock m_Clock;
     private bool m_Connected;
     private bool m_Closed;
     private bool m_ClosingOurselves;
@@ -20,11 +21,12 @@ internal sealed class NetProbe
     {
     }
 
-    /// <summary>Runs the channel with <paramref name="helper"/> in place of the game's own.</summary>
-    internal NetProbe(TextWriter output, INetworkChannelHelper helper)
+    /// <summary>Runs the channel with <paramref name="helper"/> in place of the game's own, on <paramref name="clock"/> (real time by default).</summary>
+    internal NetProbe(TextWriter output, INetworkChannelHelper helper, IProbeClock? clock = null)
     {
         m_Output = output;
         m_Helper = helper;
+        m_Clock = clock ?? new RealProbeClock();
     }
 
     /// <summary>
@@ -54,11 +56,10 @@ internal sealed class NetProbe
         channel.RegisterHandler(new ReceivedPrinter(SCHeartBeat.PacketId, this));
         channel.Connect(address, port);
 
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
+        var last = m_Clock.Elapsed;
         while (!m_Closed)
         {
-            var now = clock.Elapsed;
+            var now = m_Clock.Elapsed;
             var dt = (float)(now - last).TotalSeconds;
             last = now;
             if (now >= duration)
@@ -70,7 +71,7 @@ internal sealed class NetProbe
                 break;
             }
             manager.Update(dt, dt);
-            if (!m_Closed) Thread.Sleep(s_Step);
+            if (!m_Closed) m_Clock.Wait(s_Step);
         }
         return m_ClosingOurselves && m_Connected ? 0 : 1;
     }
@@ -90,6 +91,16 @@ internal sealed class NetProbe
     {
         m_Output.WriteLine(NetJson.Line(line));
         m_Output.Flush();
+    }
+
+    /// <summary>The wall clock: the probe's pace between updates.</summary>
+    private sealed class RealProbeClock : IProbeClock
+    {
+        private readonly Stopwatch m_Watch = Stopwatch.StartNew();
+
+        public TimeSpan Elapsed => m_Watch.Elapsed;
+
+        public void Wait(TimeSpan step) => Thread.Sleep(step);
     }
 
     /// <summary>Prints each packet of one id as it reaches the handlers.</summary>

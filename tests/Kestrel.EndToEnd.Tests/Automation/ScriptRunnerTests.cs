@@ -56,7 +56,8 @@ public class ScriptRunnerTests
         var run = new Rig("click Target\nstate\nquit\n") { CoveredUntil = 1f };
         run.Play();
         int press = run.Probe.Frames.FindIndex(f => f.Pressed);
-        Assert.InRange(press, 58, 64);
+        // On the fixed step: covered through the 60th step (1 s of game time), moved onto on the next, pressed on the one after.
+        Assert.Equal(61, press);
         Assert.Equal("result", run.StateLines.Single().GetProperty("phase").GetString());
     }
 
@@ -68,7 +69,8 @@ public class ScriptRunnerTests
         Assert.True(run.Runner.Failed);
         Assert.StartsWith("t.script:2: object 'Target' stayed covered by 'Splash' for 10 s", Assert.Single(run.ErrorLines));
         Assert.DoesNotContain(run.Probe.Frames, f => f.Pressed);
-        Assert.InRange(run.World.Clock.Time, 10.5f, 10.6f);
+        // 30 steps of waiting after the first, then 600 steps (10 s) of a covered target.
+        Assert.Equal(1 + 30 + 600, run.Steps);
     }
 
     [Fact]
@@ -93,16 +95,17 @@ public class ScriptRunnerTests
     }
 
     [Theory]
-    [InlineData("wait 0.5\nstate\n", 0.5f)]
-    [InlineData("wait 0\nwait 1\nstate\n", 1f)]
-    [InlineData("waitfor result\nstate\n", 2f)]
-    public void Waits_run_on_game_time(string script, float expected)
+    // A wait begins on the first step; waitfor sees the result on the step whose game time reaches 2 s.
+    [InlineData("wait 0.5\nstate\n", 1 + 30)]
+    [InlineData("wait 0\nwait 1\nstate\n", 1 + 60)]
+    [InlineData("waitfor result\nstate\n", 120)]
+    public void Waits_run_on_game_time(string script, int step)
     {
         var run = new Rig(script) { ResultAt = 2f };
         run.Play();
-        // The last reading is the state line; waitfor reads the state every frame before it.
-        float at = run.State.CaptureTimes.Last();
-        Assert.InRange(at, expected - 1e-3f, expected + 2f / 60f);
+        // The last reading is the state line, on the run's last step; waitfor reads the state every frame before it.
+        Assert.Equal(step, run.Steps);
+        Assert.Equal(run.World.Clock.Time, run.State.CaptureTimes.Last());
         Assert.True(run.Quit, "a finished headless script ends the run");
         Assert.False(run.Runner.Failed);
     }
@@ -115,7 +118,8 @@ public class ScriptRunnerTests
         Assert.True(run.Runner.Failed);
         var line = Assert.Single(run.ErrorLines);
         Assert.StartsWith("t.script:3: phase 'flash' not reached after 60 s", line);
-        Assert.InRange(run.World.Clock.Time, 60f, 60.1f);
+        // Begun on the first step, given up 3600 steps (60 s) later.
+        Assert.Equal(1 + 3600, run.Steps);
         Assert.Single(run.StateLines);
     }
 
@@ -223,6 +227,10 @@ public class ScriptRunnerTests
         public FakeState State { get; }
         public ScriptRunner Runner { get; }
         public bool Quit { get; private set; }
+
+        /// <summary>World steps run, each <see cref="NullBackend.FixedStep"/> of game time.</summary>
+        public int Steps { get; private set; }
+
         public float ResultAt { get; init; } = float.PositiveInfinity;
 
         /// <summary>Game time until which the target lies under "Splash".</summary>
@@ -243,7 +251,10 @@ public class ScriptRunnerTests
             {
                 World.PollInput();
                 if (!SkipsStep(frame))
+                {
                     World.Step(NullBackend.FixedStep);
+                    Steps++;
+                }
             }
             Assert.True(Quit, "the script never ended the run");
         }

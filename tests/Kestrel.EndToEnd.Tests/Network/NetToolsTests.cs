@@ -9,43 +9,65 @@ namespace Kestrel.EndToEnd.Tests.Network;
 
 public sealed class NetToolsTests
 {
-    private static async Task<(ProbeRun Run, JsonElement[] PeerLog)> ProbeAgainstPeer(double heartbeat, double seconds)
-    {
-        var log = new StringWriter();
-        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
-        var run = await Task.Run(() => ProbeRun.Against(peer.EndPoint.Port, heartbeat, seconds));
-        await peer.DisposeAsync();
-        return (run, ParseLog(log));
-    }
-
     private static JsonElement[] ParseLog(StringWriter log) =>
         log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 
     [Fact]
     public async Task TheProbeTradesHeartBeatsWithThePeerAndEndsCleanly()
     {
-        var (run, peerLog) = await ProbeAgainstPeer(heartbeat: 0.1, seconds: 1.2);
+        var log = new StringWriter();
+        var peer = NetPeerServer.Start(IPAddress.Loopback, 0, log);
+        var output = new StringWriter();
+        // Probe time moves in steps of 1/64 s, and only once the peer has answered every heartbeat sent: one
+        // heartbeat every 8 steps of a 64-step run is exactly 7, each answered before the next, however loaded
+        // the machine is.
+        var clock = new AnsweredStepClock(output, TimeSpan.FromSeconds(1.0 / 64));
+        var exit = await Task.Run(() => new NetProbe(output, new NetworkChannelHelper(), clock)
+            .Run(IPAddress.Loopback, peer.EndPoint.Port, 0.125f, TimeSpan.FromSeconds(1)));
+        await peer.DisposeAsync();
+        var run = ProbeRun.FromOutput(exit, output.ToString(), "");
+        var peerLog = ParseLog(log);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var lines = run.Compact;
-        Assert.Equal("connected", lines[0]);
-        Assert.Equal("closed", lines[^1]);
-        var middle = lines[1..^1];
-        Assert.All(middle, l => Assert.Contains(l, new[] { "sent:1", "received:2" }));
-        var sent = middle.Count(l => l == "sent:1");
-        var received = middle.Count(l => l == "received:2");
-        Assert.InRange(sent, 5, 13);
-        // Each answer follows its heartbeat; only the last may still be on its way at the end.
-        Assert.InRange(received, sent - 1, sent);
-        var outstanding = 0;
-        foreach (var line in middle)
+        string[] beats = [.. Enumerable.Repeat<string[]>(["sent:1", "received:2"], 7).SelectMany(b => b)];
+        Assert.Equal(["connected", .. beats, "closed"], run.Compact);
+        Assert.Equal(["listening", "connected", "closed"], peerLog.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(7, peerLog[2].GetProperty("heartbeats").GetInt32());
+    }
+
+    /// <summary>
+    /// A probe clock that steps only when the probe is connected and every heartbeat it sent has been answered;
+    /// until then time stands still while the probe keeps updating, so the network's speed changes nothing.
+    /// </summary>
+    private sealed class AnsweredStepClock(StringWriter output, TimeSpan step) : IProbeClock
+    {
+        private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(10);
+        private readonly System.Diagnostics.Stopwatch m_Waiting = new();
+
+        public TimeSpan Elapsed { get; private set; }
+
+        public void Wait(TimeSpan ignored)
         {
-            outstanding += line == "sent:1" ? 1 : -1;
-            Assert.InRange(outstanding, 0, 2);
+            string text = output.ToString();
+            if (text.Contains("\"event\":\"connected\"") && Count(text, "\"event\":\"sent\"") == Count(text, "\"event\":\"received\""))
+            {
+                Elapsed += step;
+                m_Waiting.Reset();
+                return;
+            }
+            m_Waiting.Start();
+            if (m_Waiting.Elapsed > s_Patience)
+                throw new TimeoutException("the peer did not answer: " + text);
+            Thread.Sleep(1);
         }
 
-        Assert.Equal(["listening", "connected", "closed"], peerLog.Select(l => l.GetProperty("event").GetString()));
-        Assert.InRange(peerLog[2].GetProperty("heartbeats").GetInt32(), received, sent);
+        private static int Count(string text, string what)
+        {
+            int n = 0;
+            for (int at = text.IndexOf(what, StringComparison.Ordinal); at >= 0; at = text.IndexOf(what, at + what.Length, StringComparison.Ordinal))
+                n++;
+            return n;
+        }
     }
 
     [Fact]

@@ -11,9 +11,14 @@ public sealed record ProbeRun(int ExitCode, IReadOnlyList<JsonElement> Lines, st
         var output = new StringWriter();
         var error = new StringWriter();
         var code = new NetProbeTool().Run(args, output, error);
-        var text = output.ToString();
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
-        return new ProbeRun(code, lines, text, error.ToString());
+        return FromOutput(code, output.ToString(), error.ToString());
+    }
+
+    /// <summary>A run from its exit code and what it printed.</summary>
+    public static ProbeRun FromOutput(int code, string stdout, string stderr)
+    {
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return new ProbeRun(code, lines, stdout, stderr);
     }
 
     public static ProbeRun Against(int port, double heartbeat, double seconds) =>

@@ -53,6 +53,7 @@ public class GameHostTests
         clock.Now = 0; // frozen: a windowed loop would step nothing after the first frame
         for (int i = 0; i < 600; i++)
             host.RunFrame();
+        Assert.Equal((600, 600, 0), (host.Frames, host.Steps, host.DroppedSteps));
         Assert.Equal(10f, host.World.Clock.Time, 3);
     }
 

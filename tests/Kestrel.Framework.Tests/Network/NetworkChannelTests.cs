@@ -61,8 +61,9 @@ public sealed class NetworkChannelTests : IDisposable
 
         var releasedBefore = ReferencePool.GetReferencePoolInfo(typeof(TestPacket)).ReleaseReferenceCount;
         m_Server.Send([.. TestProtocolHelper.Frame(7, 1, 2, 3), .. TestProtocolHelper.Frame(7, 4)]);
-        // Nothing is delivered between updates, however long the packet has been waiting.
-        Thread.Sleep(100);
+        // Nothing is delivered between updates, even once both packets have arrived and been decoded.
+        var channel = (TcpNetworkChannel)m_Channel;
+        Assert.True(SpinWait.SpinUntil(() => channel.QueuedPackets == 2, TimeSpan.FromSeconds(5)), "the packets never arrived");
         Assert.Empty(m_Handler.Handled);
         ChannelEventLog.Pump(m_Manager, () => m_Handler.Handled.Count == 2);
 
@@ -118,6 +119,7 @@ public sealed class NetworkChannelTests : IDisposable
     {
         m_Channel.MaxPacketLength = 1024;
         ConnectAndWait();
+        Assert.True(((TcpNetworkChannel)m_Channel).IsReading);
         var before = GC.GetTotalAllocatedBytes(precise: true);
         m_Server.Send(TestProtocolHelper.HeaderOnly(length));
         ChannelEventLog.Pump(m_Manager, () => m_Log.Names.Count == 2);
@@ -129,11 +131,14 @@ public sealed class NetworkChannelTests : IDisposable
         // classes allocate in parallel (the count is process-wide), a few KiB would not, so only the largest case says so.
         if (length == int.MaxValue)
             Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, 512L * 1024 * 1024);
-        // The reader stopped: a later well-formed frame is never delivered.
+        // The reader stopped, so a later well-formed frame can never be delivered, however long one waits.
+        var channel = (TcpNetworkChannel)m_Channel;
+        Assert.True(SpinWait.SpinUntil(() => !channel.IsReading, TimeSpan.FromSeconds(5)), "the reader kept reading");
+        Assert.True(m_Channel.Connected);
         m_Server.Send(TestProtocolHelper.Frame(7));
-        Thread.Sleep(100);
         m_Manager.Update(0f, 0f);
         Assert.Empty(m_Handler.Handled);
+        Assert.Equal(0, channel.QueuedPackets);
     }
 
     [Fact]
