@@ -1,13 +1,14 @@
 using System.Globalization;
 using Kestrel;
+using Kestrel.Odds;
 
 /// <summary>
-/// What a banner gives on an ordinary slot, worked out from the table weights, and its floors, for the odds
-/// panel. Reads the tables only; it draws nothing and changes no banner.
+/// What a banner gives in the long run, item by item, with the ten-draw slot, the floors and the guarantee in
+/// words, for the odds panel. Reads the tables only; it draws nothing and changes no banner.
 /// </summary>
 public sealed class BannerOdds
 {
-    /// <summary>One item's chance on an ordinary slot (0..1).</summary>
+    /// <summary>One item's long-run share of the items drawn one at a time (0..1).</summary>
     public sealed record ItemChance(int ItemId, string Name, int Level, int Prop, double Chance);
 
     private readonly ScreenText m_Text;
@@ -31,28 +32,16 @@ public sealed class BannerOdds
     /// <summary>The ten-draw slot, the floors and the guarantee, in plain words.</summary>
     public IReadOnlyList<string> Rules { get; }
 
-    /// <summary>Chance of each level on an ordinary slot.</summary>
+    /// <summary>Long-run share of each level.</summary>
     public double LevelChance(int level) => Items.Where(i => i.Level == level).Sum(i => i.Chance);
 
     public static BannerOdds For(DRlotte banner, GachaContext context)
     {
-        var chances = new Dictionary<int, double>();
-        int[] groupIds = LotteData.ParseList(banner.GroupId, "lotte", banner.Id, nameof(DRlotte.GroupId));
-        int[] groupWeights = LotteData.ParseList(banner.Weight, "lotte", banner.Id, nameof(DRlotte.Weight));
-        double[] groupOdds = PickOdds.Of(groupWeights);
-        for (int g = 0; g < groupIds.Length && g < groupOdds.Length; g++)
-        {
-            foreach (var (item, chance) in GroupOdds(groupIds[g], context))
-                chances[item] = chances.GetValueOrDefault(item) + groupOdds[g] * chance;
-        }
-        var items = chances
-            .Where(kv => kv.Value > 0)
-            .Select(kv =>
-            {
-                DRitem? row = context.ItemRow(kv.Key);
-                return new ItemChance(kv.Key, row?.Name.Trim() ?? kv.Key.ToString(CultureInfo.InvariantCulture),
-                    row?.Itemlevel ?? 0, row?.Prop ?? 0, kv.Value);
-            })
+        // The exact long-run share of each item over single draws from a fresh banner, floors and guarantee
+        // included: the same figures as the odds tool gives for draws of one.
+        ExactOdds exact = ExactOdds.For(context.Tables, banner.Id, 1);
+        var items = exact.Items
+            .Select(i => new ItemChance(i.Id, i.Name, i.Level, i.Prop, i.Rate))
             .OrderByDescending(i => i.Level)
             // Equal weights reach equal chances by different float paths: compare them rounded, ties by id.
             .ThenByDescending(i => Math.Round(i.Chance, SortDigits))
@@ -122,8 +111,8 @@ public sealed class BannerOdds
         return false;
     }
 
-    /// <summary>A chance as a percentage with three decimals, for the panel.</summary>
-    public static string Percent(double chance) => (chance * 100).ToString("0.000", CultureInfo.InvariantCulture) + "%";
+    /// <summary>A chance as a percentage with four decimals, as the odds tool prints it.</summary>
+    public static string Percent(double chance) => (chance * 100).ToString("0.0000", CultureInfo.InvariantCulture) + "%";
 
     public string Describe()
     {

@@ -3,8 +3,8 @@ using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
 
 /// <summary>
-/// The odds panel of the selected banner: chance per level and per item on an ordinary slot, and the floors and
-/// guarantee in plain words. Filled each time it opens.
+/// The odds panel of the selected banner: the exact long-run share per level and per item, floors and guarantee
+/// included, and the floors and guarantee in plain words. Filled each time it opens.
 /// </summary>
 public class UIOddsPanel : Component
 {
@@ -50,7 +50,7 @@ public class UIOddsPanel : Component
             return;
         var odds = BannerOdds.For(banner.table, context);
         if (titleLabel is not null)
-            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per draw", odds.Banner.Name.Trim());
+            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per item, floors included", odds.Banner.Name.Trim());
         if (summaryLabel is not null)
             summaryLabel.Value = odds.Describe();
         for (int i = 0; i < ruleLabels.Count; i++)

@@ -56,7 +56,8 @@ public static class OddsText
     private static string Seen(OddsCheck.Line? line) =>
         line is null ? "" : Invariant($"  {Percent(line.Observed),10}  {Number(line.Z),7}");
 
-    public static string Percent(double rate) => (rate * 100).ToString("0.0000", CultureInfo.InvariantCulture) + "%";
+    /// <summary>As the game's odds panel writes a share, so the two read alike.</summary>
+    public static string Percent(double rate) => BannerOdds.Percent(rate);
 
     private static string Number(double? value) => value switch
     {

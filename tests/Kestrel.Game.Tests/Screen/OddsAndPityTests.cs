@@ -39,7 +39,7 @@ public class OddsAndPityTests
     }
 
     [Fact]
-    public void Every_sample_banner_gives_certainty_on_an_ordinary_slot_and_lists_its_floors()
+    public void Every_sample_banner_gives_long_run_shares_that_add_up_and_lists_its_floors()
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), ScreenWorld.SampleTables());
         foreach (var banner in scope.Tables.GetDataTable<Kestrel.DRlotte>()!)
@@ -50,9 +50,13 @@ public class OddsAndPityTests
             Assert.Contains(odds.Rules, r => r.Contains("Draw " + banner.Lfloor));
         }
         var tidal = BannerOdds.For(scope.Tables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(1)!, scope.Context);
-        // group 101 (weight 6 of 1000) gives Aurelia with weight 50 of 100
-        Assert.Equal(0.006 * 0.5, tidal.Items.Single(i => i.ItemId == 1001).Chance, 9);
-        Assert.Equal(0.006, tidal.LevelChance(5), 9);
+        // Every fresh start ends with Aurelia, so her long-run share is one over the mean wait for her; the
+        // floors lift the five-stars well above an ordinary slot's 0.6 %. The figures are the odds tool's.
+        var exact = Kestrel.Odds.ExactOdds.For(scope.Tables, 1, 1);
+        Assert.Equal(1 / exact.Featured.Mean!.Value, tidal.Items.Single(i => i.ItemId == 1001).Chance, 12);
+        Assert.Equal(exact.Items.Select(i => (i.Id, i.Rate)), tidal.Items.Select(i => (i.ItemId, i.Chance)));
+        Assert.Equal(exact.LevelRate(5), tidal.LevelChance(5), 15);
+        Assert.InRange(tidal.LevelChance(5), 0.02, 0.022);
         Assert.Contains(tidal.Rules, r => r.StartsWith("After a five-star character other than Aurelia", StringComparison.Ordinal));
         var arms = BannerOdds.For(scope.Tables.GetDataTable<Kestrel.DRlotte>()!.GetDataRow(3)!, scope.Context);
         Assert.Contains("This banner has no featured-item guarantee.", arms.Rules);
