@@ -8,8 +8,10 @@ namespace Kestrel.Engine.Hosting;
 /// once; run fixed 1/60 s world steps for the real time that passed (from an accumulator, at most
 /// <see cref="MaxStepsPerFrame"/> per iteration, the excess dropped so a long stall does not snowball); update
 /// audio; render once. A headless platform runs exactly one step per iteration and never waits, so game time
-/// runs as fast as the machine allows, except while the world waits on outside work (<see cref="World.TimeHeld"/>):
-/// then the step advances no time. The window backend's end of frame paces a windowed run (vsync).
+/// runs as fast as the machine allows, except while the world waits on outside work or an asynchronous load
+/// (<see cref="World.TimeHeld"/>): then the step advances no time, for at most <see cref="MaxHoldTime"/> of real
+/// time in one stretch, so a wait that never ends cannot stop the game. The window backend's end of frame paces
+/// a windowed run (vsync).
 /// Game code gets its time from the world's clock, never from the device.
 /// </summary>
 public sealed class GameHost
@@ -32,6 +34,11 @@ public sealed class GameHost
     public IPlatform Platform { get; }
 
     public World World { get; }
+
+    /// <summary>Headless, how long game time may hold still in one stretch of waiting before it runs on regardless.</summary>
+    public TimeSpan MaxHoldTime { get; set; } = TimeSpan.FromSeconds(60);
+
+    private long m_HoldStarted = -1;
 
     /// <summary>Catch-up cap: steps run in one iteration at most, however long the last frame took.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
@@ -81,7 +88,7 @@ public sealed class GameHost
         int steps = Platform.Headless ? 1 : StepsForElapsedTime();
         // Headless, game time runs far ahead of the network: while the world waits on outside work the step
         // advances no time, so a script's waits measure the game and not the server.
-        bool held = Platform.Headless && World.TimeHeld;
+        bool held = Platform.Headless && HeldWithinLimit();
         if (held)
             Thread.Sleep(1);
         for (int i = 0; i < steps && !m_QuitRequested; i++)
@@ -100,6 +107,19 @@ public sealed class GameHost
         Frames++;
         FrameRendered?.Invoke(this);
         return true;
+    }
+
+    private bool HeldWithinLimit()
+    {
+        if (!World.TimeHeld)
+        {
+            m_HoldStarted = -1;
+            return false;
+        }
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (m_HoldStarted < 0)
+            m_HoldStarted = now;
+        return System.Diagnostics.Stopwatch.GetElapsedTime(m_HoldStarted, now) <= MaxHoldTime;
     }
 
     private int StepsForElapsedTime()

@@ -194,11 +194,16 @@ public sealed partial class World
         m_TimeHolds.Add(hold);
     }
 
-    /// <summary>True while a hold added with <see cref="AddTimeHold"/> says the world waits on outside work.</summary>
+    /// <summary>
+    /// True while a scene load has not reported back or a hold added with <see cref="AddTimeHold"/> says the
+    /// world waits on outside work (a download, a table load).
+    /// </summary>
     public bool TimeHeld
     {
         get
         {
+            if (PendingSceneLoads > 0)
+                return true;
             foreach (Func<bool> hold in m_TimeHolds)
             {
                 if (hold())

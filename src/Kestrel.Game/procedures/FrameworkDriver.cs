@@ -178,7 +178,8 @@ public class FrameworkDriver : Component
         host.Register(new BaseComponent(world.Clock) { EditorResourceMode = EditorResourceMode, EditorLanguage = EditorLanguage });
         host.Register(resource);
         host.Register(new ConfigComponent(resource, events));
-        host.Register(new DataTableComponent(new DataTableManager(new ResourceDataTableAssetLoader(resource)), events));
+        var tables = host.Register(new DataTableComponent(new DataTableManager(new ResourceDataTableAssetLoader(resource)), events));
+        world.AddTimeHold(() => tables.Manager.PendingLoadCount > 0);
         host.Register(setting);
         host.Register(localization);
         var sound = host.Register(new SoundComponent(resource, world.Platform?.Audio ?? new NullAudio(), events));

@@ -123,4 +123,50 @@ public class GameHostTests
         host.RunFrame();
         Assert.Equal([true, true, false, false], fresh);
     }
+
+    [Fact]
+    public void Headless_game_time_holds_still_until_a_scene_load_reports_back()
+    {
+        var (host, _, _) = Setup(headless: true);
+        host.World.ContentRoot = Directory.CreateTempSubdirectory("kestrel-host-").FullName;
+        host.RunFrame();
+        float before = host.World.Clock.Time;
+        SceneLoadResult? result = null;
+
+        host.World.LoadSceneAsync("Nowhere", r => result = r);
+        while (result is null)
+            host.RunFrame();
+
+        Assert.NotNull(result.Error);
+        Assert.Equal(before, host.World.Clock.Time);
+        host.RunFrame();
+        Assert.Equal(before + GameHost.FixedStep, host.World.Clock.Time, 5);
+        Directory.Delete(host.World.ContentRoot, true);
+    }
+
+    [Fact]
+    public void A_wait_that_never_ends_holds_headless_time_only_for_the_longest_hold()
+    {
+        var (host, _, _) = Setup(headless: true);
+        host.World.AddTimeHold(() => true);
+        host.MaxHoldTime = TimeSpan.Zero;
+
+        host.RunFrame();
+        host.RunFrame();
+
+        Assert.True(host.World.Clock.Time > 0f);
+    }
+
+    [Fact]
+    public void A_window_keeps_real_time_whatever_is_loading()
+    {
+        var (host, _, clock) = Setup(headless: false);
+        host.World.AddTimeHold(() => true);
+
+        host.RunFrame();
+        clock.Now = 2 * GameHost.FixedStep;
+        host.RunFrame();
+
+        Assert.Equal(3 * GameHost.FixedStep, host.World.Clock.Time, 5);
+    }
 }
