@@ -61,10 +61,27 @@ public sealed class DebuggerComponent : FrameworkComponent
         return true;
     }
 
+    /// <summary>The GUI the selected page draws with, set by the host's view while it draws.</summary>
+    public Kestrel.Engine.Immediate.ImmediateGui? Gui { get; private set; }
+
     public void Draw()
     {
         if (ActiveWindow)
             m_Selected?.OnDraw();
+    }
+
+    /// <summary>Draws the selected page with <paramref name="gui"/> (between its Begin and End).</summary>
+    public void Draw(Kestrel.Engine.Immediate.ImmediateGui gui)
+    {
+        Gui = gui;
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            Gui = null;
+        }
     }
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
