@@ -14,8 +14,8 @@ public sealed class DictionaryTests
     {
         var data = new TheoryData<string, string>();
         foreach (string language in new[] { "English", "ChineseSimplified", "ChineseTraditional", "Korean" })
-            data.Add(language, "Default");
-        data.Add("ChineseSimplified", "Gacha");
+        foreach (string dictionary in new[] { "Default", "Gacha" })
+            data.Add(language, dictionary);
         return data;
     }
 
