@@ -3,33 +3,16 @@ using Kestrel.Framework.DataTable;
 namespace Kestrel;
 
 /// <summary>Row of the "Enemys" table. An enemy spawn of the content tables.</summary>
-public sealed class DREnemys : DataRowBase
+[DataRow]
+public sealed partial class DREnemys : DataRowBase
 {
-    private int m_Id;
-
-    public override int Id => m_Id;
-
-    public int Num { get; private set; }
-    public string MonsterId { get; private set; } = string.Empty;
-    public string MonterNum { get; private set; } = string.Empty;
-    public string Pos { get; private set; } = string.Empty;
-    public int Range { get; private set; }
-    public int Freshtime { get; private set; }
-    public int SearchR { get; private set; }
-    public string ItemId { get; private set; } = string.Empty;
-    public string Dropprob { get; private set; } = string.Empty;
-
-    protected override void MapColumns(IDataRowColumns columns)
-    {
-        m_Id = columns.Id(m_Id);
-        Num = columns.Int(nameof(Num), Num);
-        MonsterId = columns.String(nameof(MonsterId), MonsterId);
-        MonterNum = columns.String(nameof(MonterNum), MonterNum);
-        Pos = columns.String(nameof(Pos), Pos);
-        Range = columns.Int(nameof(Range), Range);
-        Freshtime = columns.Int(nameof(Freshtime), Freshtime);
-        SearchR = columns.Int(nameof(SearchR), SearchR);
-        ItemId = columns.String(nameof(ItemId), ItemId);
-        Dropprob = columns.String(nameof(Dropprob), Dropprob);
-    }
+    [Column] public partial int Num { get; private set; }
+    [Column] public partial string MonsterId { get; private set; }
+    [Column] public partial string MonterNum { get; private set; }
+    [Column] public partial string Pos { get; private set; }
+    [Column] public partial int Range { get; private set; }
+    [Column] public partial int Freshtime { get; private set; }
+    [Column] public partial int SearchR { get; private set; }
+    [Column] public partial string ItemId { get; private set; }
+    [Column] public partial string Dropprob { get; private set; }
 }

@@ -3,20 +3,8 @@ using Kestrel.Framework.DataTable;
 namespace Kestrel;
 
 /// <summary>Row of the "Music" table. A music asset by id.</summary>
-public sealed class DRMusic : DataRowBase
+[DataRow(FirstPropertyCell = 3)]
+public sealed partial class DRMusic : DataRowBase
 {
-    private int m_Id;
-
-    public override int Id => m_Id;
-
-    /// <summary>Cell 2 of a text line is a free note for designers.</summary>
-    public override int FirstPropertyCell => 3;
-
-    public string AssetName { get; private set; } = string.Empty;
-
-    protected override void MapColumns(IDataRowColumns columns)
-    {
-        m_Id = columns.Id(m_Id);
-        AssetName = columns.String(nameof(AssetName), AssetName);
-    }
+    [Column] public partial string AssetName { get; private set; }
 }

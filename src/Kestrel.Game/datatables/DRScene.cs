@@ -3,22 +3,9 @@ using Kestrel.Framework.DataTable;
 namespace Kestrel;
 
 /// <summary>Row of the "Scene" table. A scene asset by id.</summary>
-public sealed class DRScene : DataRowBase
+[DataRow(FirstPropertyCell = 3)]
+public sealed partial class DRScene : DataRowBase
 {
-    private int m_Id;
-
-    public override int Id => m_Id;
-
-    /// <summary>Cell 2 of a text line is a free note for designers.</summary>
-    public override int FirstPropertyCell => 3;
-
-    public string AssetName { get; private set; } = string.Empty;
-    public int BackgroundMusicId { get; private set; }
-
-    protected override void MapColumns(IDataRowColumns columns)
-    {
-        m_Id = columns.Id(m_Id);
-        AssetName = columns.String(nameof(AssetName), AssetName);
-        BackgroundMusicId = columns.Int(nameof(BackgroundMusicId), BackgroundMusicId);
-    }
+    [Column] public partial string AssetName { get; private set; }
+    [Column] public partial int BackgroundMusicId { get; private set; }
 }
