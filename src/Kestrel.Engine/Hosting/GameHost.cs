@@ -55,12 +55,6 @@ public sealed class GameHost
     /// <summary>The clear colour when the world has no camera.</summary>
     public Color ClearColor { get; set; } = Color.Black;
 
-    /// <summary>Raised each iteration after input was polled and before the world steps (automation drives scripts here).</summary>
-    public event Action<GameHost>? FrameStarting;
-
-    /// <summary>Raised each iteration after the frame was drawn and finished.</summary>
-    public event Action<GameHost>? FrameRendered;
-
     public bool QuitRequested => m_QuitRequested;
 
     /// <summary>Ends the loop before its next iteration; safe to call from a component or a script.</summary>
@@ -81,9 +75,6 @@ public sealed class GameHost
             return false;
 
         World.PollInput();
-        FrameStarting?.Invoke(this);
-        if (m_QuitRequested)
-            return false;
 
         int steps = Platform.Headless ? 1 : StepsForElapsedTime();
         // Headless, game time runs far ahead of the network: while the world waits on outside work the step
@@ -105,7 +96,6 @@ public sealed class GameHost
         World.Render(renderer);
         renderer.EndFrame();
         Frames++;
-        FrameRendered?.Invoke(this);
         return true;
     }
 

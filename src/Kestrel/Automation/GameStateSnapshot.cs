@@ -6,9 +6,6 @@ namespace Kestrel.App.Automation;
 /// </summary>
 public sealed record GameStateSnapshot
 {
-    /// <summary>What a run reports before the game offers a reading.</summary>
-    public static readonly GameStateSnapshot Empty = new() { Phase = StatePhases.Boot };
-
     /// <summary>The running procedure's class name.</summary>
     public string? Procedure { get; init; }
 

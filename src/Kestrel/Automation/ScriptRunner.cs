@@ -26,7 +26,7 @@ internal sealed class ScriptRunner : IWorldSystem
     private readonly Script m_Script;
     private readonly IPlatform m_Platform;
     private readonly InjectedInput m_Input;
-    private readonly IGameStateSource? m_State;
+    private readonly IGameStateSource m_State;
     private readonly Func<GameObject, RectF?> m_ScreenRect;
     private readonly Func<World, GameObject, Vector2, GameObject?> m_CoveredBy;
     private readonly Action m_Quit;
@@ -38,7 +38,7 @@ internal sealed class ScriptRunner : IWorldSystem
     // How far the current command got: 0 not begun, 1 handed to the input or renderer, 2 settling.
     private int m_Stage;
 
-    public ScriptRunner(Script script, IPlatform platform, InjectedInput input, IGameStateSource? state,
+    public ScriptRunner(Script script, IPlatform platform, InjectedInput input, IGameStateSource state,
         Func<GameObject, RectF?> screenRect, Func<World, GameObject, Vector2, GameObject?> coveredBy, Action quit,
         TextWriter output, TextWriter error)
     {
@@ -110,8 +110,6 @@ internal sealed class ScriptRunner : IWorldSystem
                 return elapsed + TimeEpsilon >= c.Seconds;
 
             case ScriptVerb.WaitFor:
-                if (m_State is null)
-                    throw Error(c, "waitfor needs a game that reports its state; none is running");
                 var phase = m_State.CaptureState().Phase;
                 if (phase == c.Argument)
                     return true;
@@ -179,7 +177,7 @@ internal sealed class ScriptRunner : IWorldSystem
                 return Written(c);
 
             case ScriptVerb.State:
-                var snapshot = m_State?.CaptureState() ?? GameStateSnapshot.Empty;
+                var snapshot = m_State.CaptureState();
                 m_Out.WriteLine(StateJson.Format(snapshot));
                 m_Out.Flush();
                 return true;
