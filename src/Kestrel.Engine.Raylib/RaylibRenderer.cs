@@ -201,9 +201,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ColorConvert.ToNative(color));
     }
 
-    public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color)
+    public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return;
         var f = font as RaylibFont;
         UseSdf(f is { Sdf: true });
@@ -217,9 +217,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
             Raylib.DrawTextEx(f?.Native ?? DefaultFont, (sbyte*)p, position, fontSize, spacing, ColorConvert.ToNative(color));
     }
 
-    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing)
+    public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return new Vector2(0f, fontSize);
         var f = font as RaylibFont;
         var bytes = m_Utf8.Encode(text);
@@ -296,7 +296,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     /// Lays the line out with the font's first atlas, as <see cref="MeasureText"/> measures it, and takes the
     /// glyph pictures from the atlas that suits the size on screen.
     /// </summary>
-    private void DrawGlyphs(RaylibFont f, string text, Vector2 position, float fontSize, float spacing, Raylib_cs.Color tint)
+    private void DrawGlyphs(RaylibFont f, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Raylib_cs.Color tint)
     {
         var layout = f.Native;
         var atlas = f.AtlasFor(fontSize * m_PixelScale);

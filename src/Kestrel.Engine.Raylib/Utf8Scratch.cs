@@ -8,12 +8,12 @@ internal sealed class Utf8Scratch
 {
     private byte[] m_Buffer = new byte[256];
 
-    public byte[] Encode(string text)
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (m_Buffer.Length < max)
             m_Buffer = new byte[Math.Max(max, m_Buffer.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, 0, text.Length, m_Buffer, 0);
+        int n = Encoding.UTF8.GetBytes(text, m_Buffer);
         m_Buffer[n] = 0;
         return m_Buffer;
     }

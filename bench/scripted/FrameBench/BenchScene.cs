@@ -96,14 +96,19 @@ internal static class BenchScene
         }
     }
 
-    /// <summary>Rewrites its label every frame, so text layout runs every frame.</summary>
+    /// <summary>Rewrites its label every frame, so text layout runs every frame; formatted into a buffer of its
+    /// own, as a counter or timer label would be, so the text costs no garbage.</summary>
     private sealed class Ticker : Component
     {
+        private readonly char[] m_Buffer = new char[64];
+
         public int Index { get; set; }
 
         protected override void Update(Kestrel.Engine.Time.FrameTime time)
         {
-            GameObject.GetComponent<Text>()!.Value = $"Label {Index:00}  t={time.Time:0.000}  #{World!.Clock.FrameCount}";
+            m_Buffer.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture,
+                $"Label {Index:00}  t={time.Time:0.000}  #{World!.Clock.FrameCount}", out int length);
+            GameObject.GetComponent<Text>()!.SetValue(m_Buffer.AsSpan(0, length));
         }
     }
 }

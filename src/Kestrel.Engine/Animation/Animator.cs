@@ -90,8 +90,11 @@ public sealed class Animator : Component
         if (m_Machine?.State.Clip is not { } clip)
             return;
         float t = clip.LocalTime(m_Machine.StateTime);
-        foreach (var curve in clip.Curves)
+        // Index loops over the read-only lists: a foreach through the interface allocates an enumerator per frame.
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             if (Target(curve.Path) is not { } target)
                 continue;
             float v = curve.Curve.Sample(t);

@@ -77,16 +77,16 @@ public sealed class AnimatorMachine
     public void Update(float delta)
     {
         StateTime += delta * State.Speed;
-        foreach (var t in m_Controller.Transitions)
+        // Index loops: a foreach through the read-only lists would allocate an enumerator every frame.
+        var transitions = m_Controller.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
-            if (t.From is not null)
-                continue;
-            if (Take(t))
+            if (transitions[i].From is null && Take(transitions[i]))
                 return;
         }
-        foreach (var t in m_Controller.Transitions)
+        for (int i = 0; i < transitions.Count; i++)
         {
-            if (t.From == State.Name && Take(t))
+            if (transitions[i].From == State.Name && Take(transitions[i]))
                 return;
         }
     }
@@ -96,15 +96,16 @@ public sealed class AnimatorMachine
         // Slack for frame times summed in floats, so an exit at the clip's end fires on the frame that reaches it.
         if (t.ExitTime is float exit && NormalizedTime + 1e-5f < exit)
             return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (m_Values[c.Parameter] != c.Value)
+            if (m_Values[conditions[i].Parameter] != conditions[i].Value)
                 return false;
         }
-        foreach (var c in t.Conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (m_Controller.Parameters[c.Parameter] == AnimatorParameterKind.Trigger)
-                m_Values[c.Parameter] = false;
+            if (m_Controller.Parameters[conditions[i].Parameter] == AnimatorParameterKind.Trigger)
+                m_Values[conditions[i].Parameter] = false;
         }
         Enter(m_Controller.States[t.To]);
         return true;

@@ -15,9 +15,12 @@ public sealed class RigAnimation
     /// <summary>Writes this animation's values at <paramref name="time"/> (seconds into the animation) over the pose.</summary>
     public void Apply(PartPose[] pose, float time)
     {
-        foreach (var line in Timelines)
-            pose[line.Part].Set(line.Property, line.Curve.Sample(time));
-        foreach (var line in Tints)
-            pose[line.Part].Tint = line.Curve.Sample(time);
+        // Index loops: a foreach through the read-only lists would allocate an enumerator every frame.
+        var timelines = Timelines;
+        for (int i = 0; i < timelines.Count; i++)
+            pose[timelines[i].Part].Set(timelines[i].Property, timelines[i].Curve.Sample(time));
+        var tints = Tints;
+        for (int i = 0; i < tints.Count; i++)
+            pose[tints[i].Part].Tint = tints[i].Curve.Sample(time);
     }
 }

@@ -147,8 +147,10 @@ public sealed class SkeletonGraphic : Component, IUIDrawable
             m_Matrices[i] = parts[i].Parent >= 0 ? local * m_Matrices[parts[i].Parent] : local;
         }
         var graphic = context.Transform;
-        foreach (int i in rig.DrawOrder)
+        var order = rig.DrawOrder;
+        for (int k = 0; k < order.Count; k++)
         {
+            int i = order[k];
             if (m_Sprites[i] is not { Texture: not null } sprite)
                 continue;
             var part = parts[i];

@@ -39,9 +39,11 @@ public sealed partial class World
             return null;
         if (node.Name == name)
             return node;
-        foreach (var child in node.Children)
+        // An index loop: a foreach through the read-only list would allocate an enumerator per object searched.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child, name, includeInactive);
+            var found = FindIn(children[i], name, includeInactive);
             if (found is not null)
                 return found;
         }

@@ -67,8 +67,11 @@ public sealed class ScrollList : Component, IUILayout, IScrollHandler, IDragHand
         {
             float at = Padding;
             int placed = 0;
-            foreach (var child in content.Children)
+            // An index loop: a foreach through the read-only list would allocate an enumerator every layout.
+            var children = content.Children;
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!child.ActiveSelf || child.GetComponent<UIRect>() is not { } r)
                     continue;
                 if (placed++ > 0)

@@ -41,9 +41,10 @@ public abstract class Selectable : Component, IRaycastTarget, IPointerEnterHandl
             return false;
         for (var n = GameObject; n is not null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is CanvasGroup { Enabled: true, Interactable: false })
+                if (components[i] is CanvasGroup { Enabled: true, Interactable: false })
                     return false;
             }
         }

@@ -122,9 +122,9 @@ public sealed class UIDrawContext
     }
 
     /// <summary>Draws one line of text with its top-left at a local point; the size follows the object's scale.</summary>
-    public void DrawText(IFont? font, string text, Vector2 local, float fontSize, float spacing, Color color)
+    public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 local, float fontSize, float spacing, Color color)
     {
-        if (color.A <= 0f || string.IsNullOrEmpty(text))
+        if (color.A <= 0f || text.IsEmpty)
             return;
         var w = WindowTransform;
         float scale = new Vector2(w.M21, w.M22).Length();
@@ -135,7 +135,7 @@ public sealed class UIDrawContext
     }
 
     /// <summary>Text size in design units at <paramref name="fontSize"/>.</summary>
-    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) =>
+    public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing) =>
         Renderer.MeasureText(font, text, fontSize, spacing);
 
     private static RectF Intersect(RectF a, RectF b)

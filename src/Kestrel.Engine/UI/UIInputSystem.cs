@@ -40,9 +40,9 @@ public sealed class UIInputSystem : IWorldSystem
         var (hit, canvas, design) = Raycast(world, window);
         HoveredObject = hit;
         var delta = design - m_LastCanvasPos;
-        PointerEvent Event() => new(window, design, delta, input.WheelDelta, canvas);
+        var e = new PointerEvent(window, design, delta, input.WheelDelta, canvas);
 
-        UpdateHover(world, hit, Event());
+        UpdateHover(world, hit, e);
 
         if (input.PointerPressed)
         {
@@ -51,22 +51,22 @@ public sealed class UIInputSystem : IWorldSystem
             m_Dragging = false;
             m_PressAt = window;
             if (m_Pressed is { } pressed)
-                Send<IPointerDownHandler>(world, pressed, h => h.OnPointerDown(Event()));
+                Send<IPointerDownHandler>(world, pressed, e, static (h, e) => h.OnPointerDown(e));
         }
 
         if (input.PointerDown && !input.PointerPressed)
-            Drag(world, window, Event());
+            Drag(world, window, e);
 
         if (input.PointerReleased && (m_Pressed is not null || m_DragTarget is not null))
         {
             var pressed = m_Pressed;
             if (m_Dragging && m_DragTarget is { } dragged)
-                Send<IDragHandler>(world, dragged, h => h.OnEndDrag(Event()));
+                Send<IDragHandler>(world, dragged, e, static (h, e) => h.OnEndDrag(e));
             if (pressed is not null)
             {
-                Send<IPointerUpHandler>(world, pressed, h => h.OnPointerUp(Event()));
+                Send<IPointerUpHandler>(world, pressed, e, static (h, e) => h.OnPointerUp(e));
                 if (!m_Dragging && hit is not null && IsSelfOrAncestor(pressed, hit))
-                    Send<IPointerClickHandler>(world, pressed, h => h.OnPointerClick(Event()));
+                    Send<IPointerClickHandler>(world, pressed, e, static (h, e) => h.OnPointerClick(e));
             }
             m_Pressed = null;
             m_DragTarget = null;
@@ -74,7 +74,7 @@ public sealed class UIInputSystem : IWorldSystem
         }
 
         if (input.WheelDelta != 0f && NearestOf<IScrollHandler>(hit) is { } scrolled)
-            Send<IScrollHandler>(world, scrolled, h => h.OnScroll(Event()));
+            Send<IScrollHandler>(world, scrolled, e, static (h, e) => h.OnScroll(e));
 
         m_LastCanvasPos = design;
         m_LastCanvas = canvas;
@@ -89,15 +89,15 @@ public sealed class UIInputSystem : IWorldSystem
             if (Vector2.Distance(window, m_PressAt) < DragThreshold)
                 return;
             m_Dragging = true;
-            Send<IDragHandler>(world, target, h => h.OnBeginDrag(e));
+            Send<IDragHandler>(world, target, e, static (h, e) => h.OnBeginDrag(e));
             // A press that turned into a drag lets go of its control.
             if (m_Pressed is { } pressed && !ReferenceEquals(pressed, target))
-                Send<IPointerUpHandler>(world, pressed, h => h.OnPointerUp(e));
+                Send<IPointerUpHandler>(world, pressed, e, static (h, e) => h.OnPointerUp(e));
             if (!ReferenceEquals(m_Pressed, target))
                 m_Pressed = null;
         }
         if (e.CanvasDelta != Vector2.Zero && ReferenceEquals(m_LastCanvas, e.Canvas))
-            Send<IDragHandler>(world, target, h => h.OnDrag(e));
+            Send<IDragHandler>(world, target, e, static (h, e) => h.OnDrag(e));
     }
 
     /// <summary>The topmost object with a raycast target under a window pixel, across all canvases.</summary>
@@ -139,16 +139,17 @@ public sealed class UIInputSystem : IWorldSystem
         for (var n = hit; n is not null; n = n.Parent)
             m_NewHovered.Add(n);
         // Exits first (innermost first), then enters (outermost first).
-        foreach (var old in m_Hovered)
+        for (int i = 0; i < m_Hovered.Count; i++)
         {
+            var old = m_Hovered[i];
             if (!m_NewHovered.Contains(old) && !old.IsDestroyed)
-                Send<IPointerExitHandler>(world, old, h => h.OnPointerExit(e), exact: true);
+                Send<IPointerExitHandler>(world, old, e, static (h, e) => h.OnPointerExit(e), exact: true);
         }
         for (int i = m_NewHovered.Count - 1; i >= 0; i--)
         {
             var n = m_NewHovered[i];
             if (!m_Hovered.Contains(n))
-                Send<IPointerEnterHandler>(world, n, h => h.OnPointerEnter(e), exact: true);
+                Send<IPointerEnterHandler>(world, n, e, static (h, e) => h.OnPointerEnter(e), exact: true);
         }
         m_Hovered.Clear();
         m_Hovered.AddRange(m_NewHovered);
@@ -186,8 +187,10 @@ public sealed class UIInputSystem : IWorldSystem
 
     private static bool HasLive<T>(GameObject go) where T : class
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T && c.IsActiveAndEnabled)
                 return true;
         }
@@ -195,8 +198,9 @@ public sealed class UIInputSystem : IWorldSystem
     }
 
     /// <summary>Calls every live handler of <typeparamref name="T"/> on the object. A handler that throws is
-    /// reported and the others still run.</summary>
-    private static void Send<T>(World world, GameObject target, Action<T> call, bool exact = false) where T : class
+    /// reported and the others still run. The call takes the event as an argument, so it captures nothing and
+    /// a frame's dispatch allocates nothing.</summary>
+    private static void Send<T>(World world, GameObject target, in PointerEvent e, Action<T, PointerEvent> call, bool exact = false) where T : class
     {
         if (target.IsDestroyed)
             return;
@@ -208,7 +212,7 @@ public sealed class UIInputSystem : IWorldSystem
                 continue;
             try
             {
-                call(handler);
+                call(handler, e);
             }
             catch (Exception ex)
             {

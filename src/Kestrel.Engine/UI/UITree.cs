@@ -108,22 +108,21 @@ internal static class UITree
 
     /// <summary>Settles stretching and list placement from the top-level canvas down to <paramref name="go"/>,
     /// so its rectangle is current even before the next frame's layout.</summary>
-    public static void SettleChain(GameObject go)
+    public static void SettleChain(GameObject go) => Settle(go, go);
+
+    // Recursing to the top first settles outer objects before inner ones, with no list of the chain.
+    private static void Settle(GameObject n, GameObject target)
     {
-        var chain = new List<GameObject>();
-        for (var n = go; n is not null; n = n.Parent)
-            chain.Add(n);
-        for (int i = chain.Count - 1; i >= 0; i--)
+        if (n.Parent is { } parent)
+            Settle(parent, target);
+        var components = n.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var n = chain[i];
-            foreach (var c in n.Components)
-            {
-                if (c is UIRect r)
-                    ApplyStretch(r);
-            }
-            if (i > 0)
-                RunLayouts(n);
+            if (components[i] is UIRect r)
+                ApplyStretch(r);
         }
+        if (!ReferenceEquals(n, target))
+            RunLayouts(n);
     }
 
     /// <summary>Lays out a canvas's whole subtree, top down.</summary>
