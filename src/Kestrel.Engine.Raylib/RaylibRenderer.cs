@@ -201,6 +201,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ColorConvert.ToNative(color));
     }
 
+    public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) =>
+        DrawText(font, text.AsSpan(), position, fontSize, spacing, color);
+
     public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color)
     {
         if (text.IsEmpty)
@@ -216,6 +219,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         fixed (byte* p = bytes)
             Raylib.DrawTextEx(f?.Native ?? DefaultFont, (sbyte*)p, position, fontSize, spacing, ColorConvert.ToNative(color));
     }
+
+    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) =>
+        MeasureText(font, text.AsSpan(), fontSize, spacing);
 
     public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing)
     {

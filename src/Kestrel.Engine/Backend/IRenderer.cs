@@ -24,8 +24,16 @@ public interface IRenderer
     void DrawRectangleLines(RectF rect, float thickness, Color color);
 
     /// <summary>Draws one line of text with its top-left at <paramref name="position"/>; null font is the backend's default.</summary>
-    void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color);
-    Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing);
+    void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color);
+    Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing);
+
+    /// <summary>Text held in a buffer rather than a string (labels that change every frame). A backend that can
+    /// read the characters directly overrides these; by default they go through a string.</summary>
+    void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color) =>
+        DrawText(font, text.ToString(), position, fontSize, spacing, color);
+
+    Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing) =>
+        MeasureText(font, text.ToString(), fontSize, spacing);
 
     void SetBlendMode(BlendMode mode);
 

@@ -55,7 +55,11 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawRectangleLines(RectF rect, float thickness, Color color) => m_Draws++;
 
+    public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) => m_Draws++;
+
     public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color) => m_Draws++;
+
+    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) => MeasureText(font, text.AsSpan(), fontSize, spacing);
 
     public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing)
     {

@@ -317,8 +317,8 @@ public class ScriptRunnerTests
         public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) { }
         public void DrawRectangle(RectF rect, Color color) { }
         public void DrawRectangleLines(RectF rect, float thickness, Color color) { }
-        public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color) { }
-        public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing) => new(0f, fontSize);
+        public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) { }
+        public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) => new(0f, fontSize);
         public void SetBlendMode(BlendMode mode) { }
         public void BeginClip(RectF rect) { }
         public void EndClip() { }

@@ -34,8 +34,8 @@ public sealed class FakePlatform : IPlatform, IWindow, IRenderer, IAudio, IInput
     }
     public void DrawRectangle(RectF rect, Color color) { }
     public void DrawRectangleLines(RectF rect, float thickness, Color color) { }
-    public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color) { }
-    public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing) => Vector2.Zero;
+    public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) { }
+    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) => Vector2.Zero;
     public void SetBlendMode(BlendMode mode) { }
     public void BeginClip(RectF rect) { }
     public void EndClip() { }

@@ -119,6 +119,8 @@ public sealed class SteadyFrameTests
         public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) => m_Frame++;
         public void DrawRectangle(RectF rect, Color color) => m_Frame++;
         public void DrawRectangleLines(RectF rect, float thickness, Color color) => m_Frame++;
+        public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) => m_Frame++;
+        public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) => new(text.Length * fontSize * 0.5f, fontSize);
         public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color) => m_Frame++;
         public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing) => new(text.Length * fontSize * 0.5f, fontSize);
         public void SetBlendMode(BlendMode mode) { }

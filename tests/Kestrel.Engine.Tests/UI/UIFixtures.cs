@@ -78,10 +78,10 @@ internal sealed class RecordingRenderer : IRenderer
     public void DrawRectangle(RectF rect, Color color) => Calls.Add(new Call("rect", rect, color, m_Blend));
     public void DrawRectangleLines(RectF rect, float thickness, Color color) => Calls.Add(new Call("lines", rect, color, m_Blend));
 
-    public void DrawText(IFont? font, ReadOnlySpan<char> text, Vector2 position, float fontSize, float spacing, Color color) =>
-        Calls.Add(new Call("text", new RectF(position.X, position.Y, 0f, 0f), color, m_Blend, text.ToString(), FontSize: fontSize));
+    public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) =>
+        Calls.Add(new Call("text", new RectF(position.X, position.Y, 0f, 0f), color, m_Blend, text, FontSize: fontSize));
 
-    public Vector2 MeasureText(IFont? font, ReadOnlySpan<char> text, float fontSize, float spacing)
+    public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing)
     {
         Measures++;
         return new(text.Length * fontSize * 0.5f, fontSize);
