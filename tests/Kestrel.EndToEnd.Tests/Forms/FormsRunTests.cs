@@ -99,5 +99,25 @@ public class FormsRunTests
         Assert.Equal(999, run.States[2].GetProperty("roughNum").GetInt32());
     }
 
+    [Fact]
+    public void Start_in_the_menu_leaves_the_menu_for_the_main_game_and_the_run_ends()
+    {
+        var run = KestrelProcess.RunScript("""
+            waitfor selection
+            click MenuButton
+            click MenuStartButton
+            wait 2
+            state
+            quit
+            """);
+
+        // Until the main game's scene exists the boot stops on the error screen naming it; either way it moved on.
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.Contains(run.ExitCode, new[] { 0, 3 });
+        var state = run.States.Single();
+        Assert.NotEqual("ProcedureMenu", state.GetProperty("procedure").GetString());
+        Assert.Empty(Strings(state.GetProperty("forms")));
+    }
+
     private static string[] Strings(JsonElement array) => array.EnumerateArray().Select(e => e.GetString()!).ToArray();
 }
