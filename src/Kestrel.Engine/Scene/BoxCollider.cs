@@ -16,6 +16,18 @@ public sealed class BoxCollider : Component
     /// <summary>Reports overlaps instead of being a solid part of the object.</summary>
     public bool IsTrigger { get; set; }
 
+    /// <summary>
+    /// A trigger that bounds a region: a box that first appears (is enabled, shown or created) outside it is
+    /// reported as leaving it at once, so whatever starts outside the region is treated like what flew out of it.
+    /// </summary>
+    public bool ReportsOutside { get; set; }
+
+    // Orders pairs of triggers the same way every frame.
+    private static int s_NextContactId;
+
+    [NotCopied]
+    internal int ContactId { get; } = Interlocked.Increment(ref s_NextContactId);
+
     /// <summary>The world-space box that encloses this box under the object's placement.</summary>
     public Bounds Bounds
     {

@@ -1,7 +1,7 @@
 namespace Kestrel.Engine.Scene;
 
 /// <summary>
-/// Layer names and their indexes. "Default" (0), "UI" (5) and "Targetable Object" (8) exist from the start;
+/// Layer names and their indexes. "Default" (0), "UI" (5), "Targetable Object" (8) and "Bullet" (9) exist from the start;
 /// more can be registered. Names compare exactly.
 /// </summary>
 public static class LayerRegistry
@@ -9,6 +9,7 @@ public static class LayerRegistry
     public const string Default = "Default";
     public const string UI = "UI";
     public const string TargetableObject = "Targetable Object";
+    public const string Bullet = "Bullet";
 
     /// <summary>Layer indexes run 0..31, as a 32-bit mask of layers expects.</summary>
     public const int MaxLayers = 32;
@@ -21,6 +22,7 @@ public static class LayerRegistry
         s_Names[0] = Default;
         s_Names[5] = UI;
         s_Names[8] = TargetableObject;
+        s_Names[9] = Bullet;
     }
 
     /// <summary>The index of a layer name, or -1 when no layer has that name.</summary>

@@ -10,4 +10,7 @@ public interface ISceneBackend
 
     /// <summary>Removes the scene's objects; false when no such scene is loaded.</summary>
     bool UnloadScene(string sceneName);
+
+    /// <summary>Sets a loaded scene's objects aside (inactive) or brings them back as they were; false when it is not loaded.</summary>
+    bool SetSceneActive(string sceneName, bool active) => false;
 }

@@ -19,6 +19,7 @@ public sealed class SceneComponent : FrameworkComponent
     private readonly EventComponent m_Event;
     private readonly List<string> m_Loaded = new();
     private readonly HashSet<string> m_Loading = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_SetAside = new(StringComparer.Ordinal);
     private bool m_ShutDown;
 
     public SceneComponent(ISceneBackend backend, ResourceComponent resource, EventComponent eventComponent)
@@ -103,8 +104,35 @@ public sealed class SceneComponent : FrameworkComponent
             return;
         }
 
+        m_SetAside.Remove(sceneAssetName);
         m_Backend.UnloadScene(GetSceneName(sceneAssetName));
         m_Event.Fire(this, new UnloadSceneSuccessEventArgs(sceneAssetName, userData));
+    }
+
+    /// <summary>Scenes loaded and set aside, their objects inactive until they are brought back.</summary>
+    public bool SceneIsSetAside(string sceneAssetName) => m_SetAside.Contains(sceneAssetName);
+
+    /// <summary>
+    /// Sets a loaded scene aside: its objects go inactive but keep their state, so bringing it back with
+    /// <see cref="ResumeScene"/> shows it as it was. False when the scene is not loaded.
+    /// </summary>
+    public bool SetSceneAside(string sceneAssetName)
+    {
+        ArgumentNullException.ThrowIfNull(sceneAssetName);
+        if (!m_Loaded.Contains(sceneAssetName) || !m_Backend.SetSceneActive(GetSceneName(sceneAssetName), false))
+            return false;
+        m_SetAside.Add(sceneAssetName);
+        return true;
+    }
+
+    /// <summary>Brings a scene set aside back, as it was. False when it was not set aside.</summary>
+    public bool ResumeScene(string sceneAssetName)
+    {
+        ArgumentNullException.ThrowIfNull(sceneAssetName);
+        if (!m_SetAside.Remove(sceneAssetName))
+            return false;
+        m_Backend.SetSceneActive(GetSceneName(sceneAssetName), true);
+        return true;
     }
 
     public override void Shutdown()
@@ -112,6 +140,7 @@ public sealed class SceneComponent : FrameworkComponent
         m_ShutDown = true;
         m_Loading.Clear();
         m_Loaded.Clear();
+        m_SetAside.Clear();
     }
 
     private void Fail(string sceneAssetName, string reason, object? userData)

@@ -23,7 +23,7 @@ public static partial class Constant
         public const int WeaponAsset = 30;
         public const int ArmorAsset = 30;
         public const int BulletAsset = 80;
-        public const int AsteroiAsset = 80;
+        public const int AsteroidAsset = 80;
         public const int EffectAsset = 80;
         public const int MonsterAsset = 80;
         public const int FollowAsset = 90;

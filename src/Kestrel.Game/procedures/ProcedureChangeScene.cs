@@ -7,8 +7,10 @@ namespace Kestrel;
 
 /// <summary>
 /// Clears sounds and entities, loads the scene of the "NextSceneId" row of the Scene table and, once it is
-/// loaded, hands over to the menu (scene id 1) or the main procedure. Scenes already loaded stay loaded.
-/// A missing row or a failed load stops the boot on the error screen.
+/// loaded, hands over to the menu (scene id 1) or the main procedure. The scene being left goes: the gacha
+/// scene (id 1) is set aside and comes back as it was, with its music, so its banners keep their counters;
+/// any other scene is unloaded, so it loads afresh next time. A missing row or a failed load stops the boot on
+/// the error screen.
 /// </summary>
 public class ProcedureChangeScene : ProcedureBase
 {
@@ -49,7 +51,33 @@ public class ProcedureChangeScene : ProcedureBase
         }
 
         m_SceneAssetName = AssetUtility.GetSceneAsset(row.AssetName);
+        LeaveLoadedScenes(m_SceneAssetName);
+        if (GameEntry.Scene.ResumeScene(m_SceneAssetName))
+        {
+            if (row.BackgroundMusicId > 0)
+                GameEntry.Sound.PlayMusic(row.BackgroundMusicId);
+            m_IsChangeSceneComplete = true;
+            return;
+        }
+
         GameEntry.Scene.LoadScene(m_SceneAssetName, Constant.AssetPriority.SceneAsset, this);
+    }
+
+    // The gacha scene is set aside, every other scene (but the one asked for) unloaded.
+    private static void LeaveLoadedScenes(string nextSceneAssetName)
+    {
+        string? menuSceneAssetName = GameEntry.DataTable.Manager.GetDataTable<DRScene>()?.GetDataRow(MenuSceneId) is { } menuRow
+            ? AssetUtility.GetSceneAsset(menuRow.AssetName)
+            : null;
+        foreach (string loaded in GameEntry.Scene.GetLoadedSceneAssetNames())
+        {
+            if (loaded == nextSceneAssetName || GameEntry.Scene.SceneIsSetAside(loaded))
+                continue;
+            if (loaded == menuSceneAssetName)
+                GameEntry.Scene.SetSceneAside(loaded);
+            else
+                GameEntry.Scene.UnloadScene(loaded);
+        }
     }
 
     protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Kestrel.Engine.Scene;
 using Kestrel.Framework.Entity;
 using Kestrel.Framework.Event;
 
@@ -5,25 +7,47 @@ namespace Kestrel;
 
 /// <summary>
 /// One running game of the shooter: initialised when the main procedure is entered, updated every frame until
-/// <see cref="GameOver"/>, shut down when the procedure is left. In this form it listens for entity shows and
-/// ends when the player's aircraft entity reports it was shown and then hidden; the aircraft, the background and
-/// the spawning join with the shooter's entities.
+/// <see cref="GameOver"/>, shut down when the procedure is left. It finds the scene's background, shows the
+/// player's aircraft and ends once that aircraft's HP is 0 or less.
 /// </summary>
 public abstract class GameBase
 {
+    public const int MyAircraftTypeId = 10000;
+    public const string MyAircraftName = "My Aircraft";
+
+    protected MyAircraft? m_MyAircraft;
+
     public abstract GameMode GameMode { get; }
+
+    public ScrollableBackground? SceneBackground { get; set; }
 
     public bool GameOver { get; set; }
 
-    /// <summary>The entity id of the player's aircraft once its show succeeded, or null.</summary>
-    protected int? m_MyAircraftId;
+    /// <summary>The player's aircraft once its show succeeded, or null.</summary>
+    public MyAircraft? MyAircraft => m_MyAircraft;
+
+    /// <summary>The world the game's scene lives in (the game entry's).</summary>
+    protected static World? World => GameEntry.HPBar?.World;
 
     public virtual void Initialize()
     {
         GameEntry.Event.Subscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
         GameEntry.Event.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
+
+        SceneBackground = World?.FindComponent<ScrollableBackground>();
+        if (SceneBackground is null)
+            return;
+        if (SceneBackground.VisibleBoundary is { } visible && visible.GameObject.GetComponent<HideByBoundary>() is null)
+            visible.GameObject.AddComponent<HideByBoundary>();
+
+        var myAircraftData = new MyAircraftData(EntityExtension.GenerateSerialId(), MyAircraftTypeId)
+        {
+            Name = MyAircraftName,
+            Position = Vector3.Zero,
+        };
+        GameEntry.Entity.ShowMyAircraft(myAircraftData);
         GameOver = false;
-        m_MyAircraftId = null;
+        m_MyAircraft = null;
     }
 
     public virtual void Shutdown()
@@ -32,19 +56,17 @@ public abstract class GameBase
         GameEntry.Event.Unsubscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
     }
 
-    /// <summary>The game is over once the player's aircraft, shown before, is no longer shown.</summary>
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
     {
-        if (m_MyAircraftId is int id && !GameEntry.Entity.HasEntity(id))
+        if (m_MyAircraft?.MyAircraftData is { HP: <= 0 })
             GameOver = true;
     }
 
-    /// <summary>Shows of the player's aircraft carry this object as user data.</summary>
     protected virtual void OnShowEntitySuccess(object? sender, GameEventArgs e)
     {
         var ne = (ShowEntitySuccessEventArgs)e;
-        if (ne.UserData == this)
-            m_MyAircraftId = ne.Entity.Id;
+        if (ne.EntityLogicType == typeof(MyAircraft))
+            m_MyAircraft = (MyAircraft)ne.Entity.Logic;
     }
 
     protected virtual void OnShowEntityFailure(object? sender, GameEventArgs e)

@@ -1,56 +1,102 @@
+using System.Numerics;
 using Kestrel.Engine.Scene;
-using Kestrel.Framework.Entity;
+using Kestrel.Engine.UI;
+using Kestrel.Framework.ObjectPool;
 
 namespace Kestrel;
 
 /// <summary>
-/// Floating HP bars over damaged entities. This form keeps one bar record per damaged entity, follows its
-/// ratio and drops it when the entity is no longer shown; the bar pictures join with the shooter's scene.
-/// Without an instance root (the scene gives none yet) it keeps nothing.
+/// Floating HP bars over damaged entities. Bars are copies of the template under the instance root, reused through
+/// an object pool; each frame a bar that has faded out is reset and given back. Without an instance root the
+/// component keeps nothing and shows nothing.
 /// </summary>
 public class HPBarComponent : Component
 {
-    // Set by the scene: the UI object bars are created under (none leaves the component idle), and how many
-    // bar objects the pool keeps.
+    [SceneField] private HPBarItem? m_HPBarItemTemplate = null;
     [SceneField] private GameObject? m_HPBarInstanceRoot = null;
     [SceneField] private int m_InstancePoolCapacity = 16;
+
+    private ObjectPool<HPBarItemObject>? m_HPBarItemObjectPool;
+    private readonly List<HPBarItem> m_ActiveHPBarItems = new();
+    private Canvas? m_CachedCanvas;
 
     public GameObject? InstanceRoot => m_HPBarInstanceRoot;
 
     public int InstancePoolCapacity => m_InstancePoolCapacity;
 
-    private readonly List<HPBarRecord> m_ActiveHPBarItems = new();
-
     /// <summary>The bars in use, oldest first.</summary>
-    public IReadOnlyList<HPBarRecord> ActiveHPBarItems => m_ActiveHPBarItems;
+    public IReadOnlyList<HPBarItem> ActiveHPBarItems => m_ActiveHPBarItems;
 
-    /// <summary>Shows or moves the bar of <paramref name="entity"/> to <paramref name="toHPRatio"/>.</summary>
-    public void ShowHPBar(EntityLogic? entity, float fromHPRatio, float toHPRatio)
+    /// <summary>The pool of bar objects, or null without an instance root.</summary>
+    public ObjectPool<HPBarItemObject>? Pool => m_HPBarItemObjectPool;
+
+    protected override void Start()
     {
-        if (entity is null || m_HPBarInstanceRoot is null)
+        if (m_HPBarInstanceRoot is null)
             return;
-        HPBarRecord? bar = GetActiveHPBarItem(entity);
-        if (bar is null)
-        {
-            bar = new HPBarRecord(entity, entity.Id, fromHPRatio);
-            m_ActiveHPBarItems.Add(bar);
-        }
-
-        bar.Ratio = toHPRatio;
+        m_CachedCanvas = m_HPBarInstanceRoot.GetComponentInParent<Canvas>();
+        m_HPBarItemObjectPool = GameEntry.ObjectPool.CreateSingleSpawnObjectPool<HPBarItemObject>("HPBarItem", m_InstancePoolCapacity);
     }
-
-    public void HideHPBar(HPBarRecord bar) => m_ActiveHPBarItems.Remove(bar);
-
-    public HPBarRecord? GetActiveHPBarItem(EntityLogic? entity) =>
-        entity is null ? null : m_ActiveHPBarItems.Find(b => ReferenceEquals(b.Owner, entity));
 
     protected override void Update(Engine.Time.FrameTime time)
     {
         for (int i = m_ActiveHPBarItems.Count - 1; i >= 0; i--)
         {
-            HPBarRecord bar = m_ActiveHPBarItems[i];
-            if (!bar.Owner.Visible || bar.Owner.Entity.Id != bar.OwnerId)
-                HideHPBar(bar);
+            HPBarItem hpBarItem = m_ActiveHPBarItems[i];
+            if (hpBarItem.Refresh())
+                continue;
+            HideHPBar(hpBarItem);
         }
+    }
+
+    /// <summary>Shows the bar of <paramref name="entity"/> moving from one ratio to another, reusing its bar if it has one.</summary>
+    public void ShowHPBar(Entity? entity, float fromHPRatio, float toHPRatio)
+    {
+        if (entity is null || m_HPBarItemObjectPool is null)
+            return;
+        HPBarItem? hpBarItem = GetActiveHPBarItem(entity);
+        if (hpBarItem is null)
+        {
+            hpBarItem = CreateHPBarItem(entity);
+            if (hpBarItem is null)
+                return;
+            m_ActiveHPBarItems.Add(hpBarItem);
+        }
+
+        hpBarItem.Init(entity, m_CachedCanvas, fromHPRatio, toHPRatio);
+    }
+
+    public void HideHPBar(HPBarItem hpBarItem)
+    {
+        hpBarItem.Reset();
+        m_ActiveHPBarItems.Remove(hpBarItem);
+        m_HPBarItemObjectPool?.Unspawn(hpBarItem);
+    }
+
+    public HPBarItem? GetActiveHPBarItem(Entity? entity)
+    {
+        if (entity is null)
+            return null;
+        foreach (HPBarItem item in m_ActiveHPBarItems)
+        {
+            if (ReferenceEquals(item.Owner, entity))
+                return item;
+        }
+
+        return null;
+    }
+
+    private HPBarItem? CreateHPBarItem(Entity entity)
+    {
+        HPBarItemObject? hpBarItemObject = m_HPBarItemObjectPool!.Spawn();
+        if (hpBarItemObject is not null)
+            return (HPBarItem)hpBarItemObject.Target;
+        if (m_HPBarItemTemplate is null || World is not { } world)
+            return null;
+        GameObject copy = world.Instantiate(m_HPBarItemTemplate.GameObject, m_HPBarInstanceRoot);
+        copy.LocalScale = Vector3.One;
+        HPBarItem hpBarItem = copy.GetComponent<HPBarItem>()!;
+        m_HPBarItemObjectPool.Register(HPBarItemObject.Create(hpBarItem), true);
+        return hpBarItem;
     }
 }

@@ -1,16 +1,18 @@
+using System.Numerics;
+using Kestrel.Engine.Scene;
+using Kestrel.Framework.Utility;
+
 namespace Kestrel;
 
-/// <summary>The survival game: counts game time in whole seconds, the beat its asteroid spawning follows.</summary>
+/// <summary>The survival game: one asteroid a second at a random point of the spawn box, of a type drawn uniformly from the table.</summary>
 public class SurvivalGame : GameBase
 {
     public const float SpawnIntervalSeconds = 1f;
+    public const int FirstAsteroidTypeId = 60000;
 
     private float m_ElapseSeconds;
 
     public override GameMode GameMode => GameMode.Survival;
-
-    /// <summary>Spawn beats so far; each would bring one asteroid once the shooter's entities exist.</summary>
-    public int SpawnBeats { get; private set; }
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
@@ -18,8 +20,24 @@ public class SurvivalGame : GameBase
         m_ElapseSeconds += elapseSeconds;
         if (m_ElapseSeconds < SpawnIntervalSeconds)
             return;
-        // The time beyond the beat is dropped, so beats come on the first frame at or after each further second.
+        // The time beyond the second is dropped, so spawns come on the first frame at or after each further second.
         m_ElapseSeconds = 0f;
-        SpawnBeats++;
+        SpawnAsteroid();
+    }
+
+    private void SpawnAsteroid()
+    {
+        // Without a background there is no spawn box and nothing to spawn into.
+        if (SceneBackground?.EnemySpawnBoundary is not { } spawnBox)
+            return;
+        Bounds bounds = spawnBox.Bounds;
+        float x = bounds.Min.X + bounds.Size.X * (float)SharedRandom.GetRandomDouble();
+        float z = bounds.Min.Z + bounds.Size.Z * (float)SharedRandom.GetRandomDouble();
+        int rowCount = Global.instance.DataTables.GetDataTable<DRAsteroid>()?.Count ?? 0;
+        var asteroidData = new AsteroidData(EntityExtension.GenerateSerialId(), FirstAsteroidTypeId + SharedRandom.GetRandom(rowCount))
+        {
+            Position = new Vector3(x, 0f, z),
+        };
+        GameEntry.Entity.ShowAsteroid(asteroidData);
     }
 }

@@ -1,0 +1,17 @@
+namespace Kestrel;
+
+/// <summary>The player's aircraft: an aircraft of the Player camp with a name.</summary>
+public class MyAircraftData : AircraftData
+{
+    private string? m_Name;
+
+    public MyAircraftData(int entityId, int typeId) : base(entityId, typeId, CampType.Player)
+    {
+    }
+
+    public string? Name
+    {
+        get => m_Name;
+        set => m_Name = value;
+    }
+}
