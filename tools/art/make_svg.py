@@ -8,6 +8,7 @@ from artlib import element_symbol, Defs, doc, ELEMENTS, RARITY, f, mix, lighten,
 from figure import CHARACTERS, Fig
 from weapons import WEAPONS, weapon, weapon_tilt
 import ui
+import shooter_svg
 
 OUT = sys.argv[1] if len(sys.argv) > 1 else "build/svg"
 SIZES = []
@@ -123,6 +124,8 @@ def hash_seed(s):
 def main():
     names = list(CHARACTERS) + list(WEAPONS)
     only = os.environ.get("ONLY")
+    if only == "shooter":
+        names = []
     for n in names:
         if only and only not in ("items",) and n not in only.split(","):
             continue
@@ -131,6 +134,8 @@ def main():
     if not only:
         for rel, w, h, svg in ui.all_pictures(char_group, weapon, illustration):
             write(rel, w, h, svg)
+    if not only or only == "shooter":
+        shooter_svg.write_all(write)
     with open(os.path.join(OUT, "sizes.txt"), "w") as fh:
         fh.write("\n".join(SIZES) + "\n")
 

@@ -63,6 +63,15 @@ public sealed class InjectedInput : IInput
         m_Steps.Enqueue(new Step(StepKind.PointerUp, at, Key.None));
     }
 
+    /// <summary>Queues a press at <paramref name="at"/> that stays held until <see cref="QueueRelease"/>.</summary>
+    public void QueuePress(Vector2 at) => m_Steps.Enqueue(new Step(StepKind.PointerDown, at, Key.None));
+
+    /// <summary>Queues a pointer move to <paramref name="at"/>; a held press stays held.</summary>
+    public void QueueMove(Vector2 at) => m_Steps.Enqueue(new Step(StepKind.Move, at, Key.None));
+
+    /// <summary>Queues the release of a held press where the pointer is.</summary>
+    public void QueueRelease() => m_Steps.Enqueue(new Step(StepKind.PointerUp, PointerPosition, Key.None));
+
     /// <summary>Queues a key press and, on the next frame, its release.</summary>
     public void QueueKey(Key key)
     {

@@ -1,3 +1,5 @@
+using Kestrel.Framework.DataTable;
+
 namespace Kestrel;
 
 /// <summary>
@@ -15,20 +17,25 @@ public abstract class AircraftData : TargetableObjectData
     private readonly int m_DeadEffectId;
     private readonly int m_DeadSoundId;
 
-    protected AircraftData(int entityId, int typeId, CampType camp) : base(entityId, typeId, camp)
+    protected AircraftData(int entityId, int typeId, CampType camp) : this(entityId, typeId, camp, ShooterRows.Framework)
     {
-        DRAircraft? row = ShooterRows.Get<DRAircraft>(TypeId);
+    }
+
+    /// <param name="tables">The tables the aircraft and its parts are read from.</param>
+    protected AircraftData(int entityId, int typeId, CampType camp, DataTableManager? tables) : base(entityId, typeId, camp)
+    {
+        DRAircraft? row = ShooterRows.Get<DRAircraft>(tables, TypeId);
         if (row is null)
             return;
 
-        m_ThrusterData = new ThrusterData(EntityExtension.GenerateSerialId(), row.ThrusterId, Id, Camp);
+        m_ThrusterData = new ThrusterData(EntityExtension.GenerateSerialId(), row.ThrusterId, Id, Camp, tables);
 
         for (int index = 0; index < row.WeaponIdCount; index++)
         {
             int weaponId = row.GetWeaponIdAt(index);
             if (weaponId <= 0)
                 break;
-            AttachWeaponData(new WeaponData(EntityExtension.GenerateSerialId(), weaponId, Id, Camp));
+            AttachWeaponData(new WeaponData(EntityExtension.GenerateSerialId(), weaponId, Id, Camp, tables));
         }
 
         for (int index = 0; index < row.ArmorIdCount; index++)
@@ -36,7 +43,7 @@ public abstract class AircraftData : TargetableObjectData
             int armorId = row.GetArmorIdAt(index);
             if (armorId <= 0)
                 break;
-            AttachArmorData(new ArmorData(EntityExtension.GenerateSerialId(), armorId, Id, Camp));
+            AttachArmorData(new ArmorData(EntityExtension.GenerateSerialId(), armorId, Id, Camp, tables));
         }
 
         m_DeadEffectId = row.DeadEffectId;

@@ -1,3 +1,5 @@
+using Kestrel.Framework.DataTable;
+
 namespace Kestrel;
 
 /// <summary>An armor plate: the HP and defense it adds to its aircraft, from the Armor table (zeros without a row).</summary>
@@ -6,9 +8,15 @@ public class ArmorData : AccessoryObjectData
     private readonly int m_MaxHP;
     private readonly int m_Defense;
 
-    public ArmorData(int entityId, int typeId, int ownerId, CampType ownerCamp) : base(entityId, typeId, ownerId, ownerCamp)
+    public ArmorData(int entityId, int typeId, int ownerId, CampType ownerCamp)
+        : this(entityId, typeId, ownerId, ownerCamp, ShooterRows.Framework)
     {
-        DRArmor? row = ShooterRows.Get<DRArmor>(TypeId);
+    }
+
+    /// <param name="tables">The tables the row is read from.</param>
+    public ArmorData(int entityId, int typeId, int ownerId, CampType ownerCamp, DataTableManager? tables) : base(entityId, typeId, ownerId, ownerCamp)
+    {
+        DRArmor? row = ShooterRows.Get<DRArmor>(tables, TypeId);
         if (row is null)
             return;
         m_MaxHP = row.MaxHP;

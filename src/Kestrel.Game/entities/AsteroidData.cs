@@ -1,3 +1,5 @@
+using Kestrel.Framework.DataTable;
+
 namespace Kestrel;
 
 /// <summary>An asteroid of the Neutral camp, its stats from the Asteroid table (zeros without a row); HP starts full.</summary>
@@ -10,9 +12,14 @@ public class AsteroidData : TargetableObjectData
     private readonly int m_DeadEffectId;
     private readonly int m_DeadSoundId;
 
-    public AsteroidData(int entityId, int typeId) : base(entityId, typeId, CampType.Neutral)
+    public AsteroidData(int entityId, int typeId) : this(entityId, typeId, ShooterRows.Framework)
     {
-        DRAsteroid? row = ShooterRows.Get<DRAsteroid>(TypeId);
+    }
+
+    /// <param name="tables">The tables the row is read from.</param>
+    public AsteroidData(int entityId, int typeId, DataTableManager? tables) : base(entityId, typeId, CampType.Neutral)
+    {
+        DRAsteroid? row = ShooterRows.Get<DRAsteroid>(tables, TypeId);
         if (row is null)
             return;
         HP = m_MaxHP = row.MaxHP;

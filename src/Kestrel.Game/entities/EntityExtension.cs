@@ -51,7 +51,7 @@ public static partial class EntityExtension
     {
         if (data is null)
             return;
-        DREntity? row = Global.instance.DataTables.GetDataTable<DREntity>()?.GetDataRow(data.TypeId);
+        DREntity? row = GameEntry.DataTable.Manager.GetDataTable<DREntity>()?.GetDataRow(data.TypeId);
         if (row is null)
             return;
         entityComponent.ShowEntity(data.Id, logicType, AssetUtility.GetEntityAsset(row.AssetName), entityGroup, priority, data);

@@ -1,3 +1,5 @@
+using Kestrel.Framework.DataTable;
+
 namespace Kestrel;
 
 /// <summary>The player's aircraft: an aircraft of the Player camp with a name.</summary>
@@ -6,6 +8,11 @@ public class MyAircraftData : AircraftData
     private string? m_Name;
 
     public MyAircraftData(int entityId, int typeId) : base(entityId, typeId, CampType.Player)
+    {
+    }
+
+    /// <param name="tables">The tables the aircraft and its parts are read from.</param>
+    public MyAircraftData(int entityId, int typeId, DataTableManager? tables) : base(entityId, typeId, CampType.Player, tables)
     {
     }
 

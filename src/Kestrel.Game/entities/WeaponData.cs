@@ -1,3 +1,5 @@
+using Kestrel.Framework.DataTable;
+
 namespace Kestrel;
 
 /// <summary>A weapon: attack, seconds between shots and the bullet it fires, from the SWeapon table (zeros without a row).</summary>
@@ -9,9 +11,15 @@ public class WeaponData : AccessoryObjectData
     private readonly float m_BulletSpeed;
     private readonly int m_BulletSoundId;
 
-    public WeaponData(int entityId, int typeId, int ownerId, CampType ownerCamp) : base(entityId, typeId, ownerId, ownerCamp)
+    public WeaponData(int entityId, int typeId, int ownerId, CampType ownerCamp)
+        : this(entityId, typeId, ownerId, ownerCamp, ShooterRows.Framework)
     {
-        DRSWeapon? row = ShooterRows.Get<DRSWeapon>(TypeId);
+    }
+
+    /// <param name="tables">The tables the row is read from.</param>
+    public WeaponData(int entityId, int typeId, int ownerId, CampType ownerCamp, DataTableManager? tables) : base(entityId, typeId, ownerId, ownerCamp)
+    {
+        DRSWeapon? row = ShooterRows.Get<DRSWeapon>(tables, TypeId);
         if (row is null)
             return;
         m_Attack = row.Attack;

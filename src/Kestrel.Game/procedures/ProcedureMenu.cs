@@ -7,7 +7,8 @@ namespace Kestrel;
 
 /// <summary>
 /// Where the boot rests with the gacha scene shown. It opens no form itself; a menu form opened with this
-/// procedure as user data is kept and closed on leave. <see cref="StartGame"/> moves on to the main game.
+/// procedure as user data is kept and closed on leave. <see cref="StartGame"/> loads the shooter's tables and
+/// then moves on to the main game.
 /// </summary>
 public class ProcedureMenu : ProcedureBase
 {
@@ -44,6 +45,9 @@ public class ProcedureMenu : ProcedureBase
     {
         base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
         if (!m_StartGame)
+            return;
+        // The shooter's tables are not preloaded; the game starts once they have arrived.
+        if (!ShooterTables.Ready())
             return;
         procedureOwner.SetData(ProcedurePreload.NextSceneIdVariable, GameEntry.Config.GetInt(MainSceneConfig));
         procedureOwner.SetData(GameModeVariable, GameMode.Survival);

@@ -26,6 +26,15 @@ public abstract class GameBase
     /// <summary>The player's aircraft once its show succeeded, or null.</summary>
     public MyAircraft? MyAircraft => m_MyAircraft;
 
+    /// <summary>Game seconds this game has run until it ended.</summary>
+    public float TimeSurvived { get; private set; }
+
+    /// <summary>Asteroids that died in this game.</summary>
+    public int Destroyed { get; private set; }
+
+    /// <summary>True when this game's time beat the best kept before it.</summary>
+    public bool NewBest { get; private set; }
+
     /// <summary>The world the game's scene lives in (the game entry's).</summary>
     protected static World? World => GameEntry.HPBar?.World;
 
@@ -33,6 +42,10 @@ public abstract class GameBase
     {
         GameEntry.Event.Subscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
         GameEntry.Event.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
+        GameEntry.Event.Subscribe(TargetableDeadEventArgs.EventId, OnTargetableDead);
+        TimeSurvived = 0f;
+        Destroyed = 0;
+        NewBest = false;
 
         SceneBackground = World?.FindComponent<ScrollableBackground>();
         if (SceneBackground is null)
@@ -54,12 +67,25 @@ public abstract class GameBase
     {
         GameEntry.Event.Unsubscribe(ShowEntitySuccessEventArgs.EventId, OnShowEntitySuccess);
         GameEntry.Event.Unsubscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
+        GameEntry.Event.Unsubscribe(TargetableDeadEventArgs.EventId, OnTargetableDead);
     }
 
     public virtual void Update(float elapseSeconds, float realElapseSeconds)
     {
         if (m_MyAircraft?.MyAircraftData is { HP: <= 0 })
+        {
             GameOver = true;
+            NewBest = BestTime.Offer(TimeSurvived);
+            return;
+        }
+
+        TimeSurvived += elapseSeconds;
+    }
+
+    private void OnTargetableDead(object? sender, GameEventArgs e)
+    {
+        if (((TargetableDeadEventArgs)e).Dead is Asteroid)
+            Destroyed++;
     }
 
     protected virtual void OnShowEntitySuccess(object? sender, GameEventArgs e)

@@ -33,7 +33,7 @@ public class SurvivalGame : GameBase
         Bounds bounds = spawnBox.Bounds;
         float x = bounds.Min.X + bounds.Size.X * (float)SharedRandom.GetRandomDouble();
         float z = bounds.Min.Z + bounds.Size.Z * (float)SharedRandom.GetRandomDouble();
-        int rowCount = Global.instance.DataTables.GetDataTable<DRAsteroid>()?.Count ?? 0;
+        int rowCount = GameEntry.DataTable.Manager.GetDataTable<DRAsteroid>()?.Count ?? 0;
         var asteroidData = new AsteroidData(EntityExtension.GenerateSerialId(), FirstAsteroidTypeId + SharedRandom.GetRandom(rowCount))
         {
             Position = new Vector3(x, 0f, z),

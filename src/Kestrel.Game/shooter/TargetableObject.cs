@@ -61,11 +61,12 @@ public abstract class TargetableObject : Entity, ITriggerHandler
         m_TargetableObjectData = userData as TargetableObjectData;
     }
 
-    /// <summary>Hides this entity; subclasses add the death effect and sound.</summary>
+    /// <summary>Hides this entity and tells the game; subclasses add the death effect and sound.</summary>
     protected virtual void OnDead(Entity attacker)
     {
         if (Visible)
             GameEntry.Entity.HideEntity(this);
+        GameEntry.Event.FireNow(this, new TargetableDeadEventArgs(this, attacker));
     }
 
     private static void SetLayerRecursively(GameObject gameObject, string layer)

@@ -20,7 +20,8 @@ public sealed class BootStateSource : IGameStateSource
         var state = GameEntry.BootError is not null
             ? new GameStateSnapshot { Procedure = ProcedureName(), Scene = SceneNames(), Phase = StatePhases.Error }
             : m_Gacha.CaptureState();
-        state = state with { Forms = FormsReading.OpenForms(), Language = FormsReading.Language(), Settings = FormsReading.Settings() };
+        state = state with { Forms = FormsReading.OpenForms(), Language = FormsReading.Language(), Settings = FormsReading.Settings(),
+            Shooter = ShooterStateSource.Capture() };
         return GameEntry.HasFramework && GameEntry.Procedure.CurrentProcedure is ProcedureUpdateResources update
             ? state with { Update = new UpdateSnapshot(update.UpdateSuccessCount, update.UpdateCount, update.ReceivedLength, update.UpdateTotalCompressedLength) }
             : state;

@@ -43,4 +43,7 @@ public sealed record GameStateSnapshot
 
     /// <summary>The resource update while it runs: resources in place, resources to update, compressed bytes received and to receive.</summary>
     public UpdateSnapshot? Update { get; init; }
+
+    /// <summary>The shooter while the main game runs, else null (and left out of the JSON line).</summary>
+    public ShooterSnapshot? Shooter { get; init; }
 }

@@ -91,6 +91,14 @@ internal static class ScriptParser
                 if (!arg.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     throw Error($"screenshot file '{arg}' must end in .png");
                 return new ScriptCommand(number, ScriptVerb.Screenshot, arg);
+            case "press":
+            case "move":
+                var (x, y) = ParsePoint(verb, arg, Error);
+                return new ScriptCommand(number, verb == "press" ? ScriptVerb.Press : ScriptVerb.Move, arg, X: x, Y: y);
+            case "release":
+                if (arg.Length > 0)
+                    throw Error("release takes no argument");
+                return new ScriptCommand(number, ScriptVerb.Release);
             case "state":
             case "quit":
                 if (arg.Length > 0)
@@ -121,6 +129,27 @@ internal static class ScriptParser
             throw error($"wait {arg} is longer than a day of game time ({MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)} s)");
         return seconds;
     }
+
+    /// <summary>"X Y" on the 1920 x 1080 canvas.</summary>
+    private static (float X, float Y) ParsePoint(string verb, string arg, Func<string, ScriptException> error)
+    {
+        var parts = arg.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2)
+            throw error($"{verb} needs a point X Y on the 1920 x 1080 canvas");
+        var xy = new float[2];
+        for (int i = 0; i < 2; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out xy[i]) || !float.IsFinite(xy[i]))
+                throw error($"bad coordinate '{parts[i]}': {verb} takes canvas coordinates");
+            float limit = i == 0 ? CanvasWidth : CanvasHeight;
+            if (xy[i] < 0f || xy[i] > limit)
+                throw error($"{verb} {(i == 0 ? "X" : "Y")} {parts[i]} is off the canvas (0..{limit.ToString(CultureInfo.InvariantCulture)})");
+        }
+        return (xy[0], xy[1]);
+    }
+
+    public const float CanvasWidth = 1920f;
+    public const float CanvasHeight = 1080f;
 
     // A comment starts at a '#' that begins the line or follows a space.
     private static string StripComment(string line)

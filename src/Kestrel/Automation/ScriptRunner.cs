@@ -140,6 +140,30 @@ internal sealed class ScriptRunner : IWorldSystem
                 }
                 return Settled();
 
+            case ScriptVerb.Press:
+            case ScriptVerb.Move:
+                if (m_Stage == 0)
+                {
+                    var at = Kestrel.Engine.UI.CanvasFit.Compute(new Vector2(ScriptParser.CanvasWidth, ScriptParser.CanvasHeight), world.ScreenSize)
+                        .DesignToWindow(new Vector2(c.X, c.Y));
+                    if (c.Verb == ScriptVerb.Press)
+                        m_Input.QueuePress(at);
+                    else
+                        m_Input.QueueMove(at);
+                    m_Stage = 1;
+                    return false;
+                }
+                return Settled();
+
+            case ScriptVerb.Release:
+                if (m_Stage == 0)
+                {
+                    m_Input.QueueRelease();
+                    m_Stage = 1;
+                    return false;
+                }
+                return Settled();
+
             case ScriptVerb.Key:
                 if (m_Stage == 0)
                 {

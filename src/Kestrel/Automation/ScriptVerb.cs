@@ -9,4 +9,7 @@ internal enum ScriptVerb
     Screenshot,
     State,
     Quit,
+    Press,
+    Move,
+    Release,
 }

@@ -59,6 +59,18 @@ internal static class StateJson
                 w.WriteNumber("totalBytes", u.TotalBytes);
                 w.WriteEndObject();
             }
+            if (s.Shooter is { } shooter)
+            {
+                w.WriteStartObject("shooter");
+                w.WriteNumber("hp", shooter.Hp);
+                w.WriteNumber("maxHp", shooter.MaxHp);
+                w.WriteNumber("asteroids", shooter.Asteroids);
+                w.WriteNumber("bullets", shooter.Bullets);
+                w.WriteNumber("destroyed", shooter.Destroyed);
+                w.WriteNumber("time", Math.Round(shooter.Time, 2));
+                w.WriteBoolean("gameOver", shooter.GameOver);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
