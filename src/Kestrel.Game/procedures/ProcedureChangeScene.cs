@@ -63,7 +63,7 @@ public class ProcedureChangeScene : ProcedureBase
         GameEntry.Scene.LoadScene(m_SceneAssetName, Constant.AssetPriority.SceneAsset, this);
     }
 
-    // The gacha scene is set aside, every other scene (but the one asked for) unloaded.
+    // The gacha scene is set aside, every other scene unloaded (the one asked for too, so a restart loads it afresh).
     private static void LeaveLoadedScenes(string nextSceneAssetName)
     {
         string? menuSceneAssetName = GameEntry.DataTable.Manager.GetDataTable<DRScene>()?.GetDataRow(MenuSceneId) is { } menuRow
@@ -71,7 +71,7 @@ public class ProcedureChangeScene : ProcedureBase
             : null;
         foreach (string loaded in GameEntry.Scene.GetLoadedSceneAssetNames())
         {
-            if (loaded == nextSceneAssetName || GameEntry.Scene.SceneIsSetAside(loaded))
+            if (GameEntry.Scene.SceneIsSetAside(loaded) || (loaded == nextSceneAssetName && loaded == menuSceneAssetName))
                 continue;
             if (loaded == menuSceneAssetName)
                 GameEntry.Scene.SetSceneAside(loaded);

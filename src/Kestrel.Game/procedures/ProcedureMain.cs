@@ -58,6 +58,15 @@ public class ProcedureMain : ProcedureBase
     protected override void OnUpdate(StateMachine<ProcedureComponent> procedureOwner, float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        // The menu opened over the game was told to start: a new game in a fresh copy of the scene.
+        if (GameEntry.Procedure.GetProcedure<ProcedureMenu>()?.TakeStartRequest() == true)
+        {
+            MenuHotkey.CloseMenu();
+            procedureOwner.SetData(ProcedurePreload.NextSceneIdVariable, GameEntry.Config.GetInt(ProcedureMenu.MainSceneConfig));
+            ChangeState<ProcedureChangeScene>(procedureOwner);
+            return;
+        }
+
         if (m_CurrentGame is { GameOver: false })
         {
             m_CurrentGame.Update(elapseSeconds, realElapseSeconds);

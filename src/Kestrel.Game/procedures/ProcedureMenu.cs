@@ -23,6 +23,14 @@ public class ProcedureMenu : ProcedureBase
     /// <summary>Asks for the main game; the change happens on the next update.</summary>
     public void StartGame() => m_StartGame = true;
 
+    /// <summary>A start asked for while another procedure runs (the menu opened over the game): true once, then cleared.</summary>
+    public bool TakeStartRequest()
+    {
+        bool requested = m_StartGame;
+        m_StartGame = false;
+        return requested;
+    }
+
     protected override void OnEnter(StateMachine<ProcedureComponent> procedureOwner)
     {
         base.OnEnter(procedureOwner);
