@@ -41,6 +41,8 @@ public class ProcedureMenu : ProcedureBase
     protected override void OnLeave(StateMachine<ProcedureComponent> procedureOwner, bool isShutdown)
     {
         base.OnLeave(procedureOwner, isShutdown);
+        // The start it acted on is spent; only a start asked for later (over the game) counts.
+        m_StartGame = false;
         if (m_MenuForm is not null)
         {
             if (m_MenuForm.UIForm is { IsOpen: true })

@@ -33,6 +33,15 @@ public class ScriptParserTests
         Assert.Equal([Key.Space, Key.D0, Key.Escape], script.Commands.Where(c => c.Verb == ScriptVerb.Key).Select(c => c.Key));
     }
 
+    [Fact]
+    public void Pointer_verbs_take_canvas_points()
+    {
+        var script = ScriptParser.Parse("s", "press 960 540\nmove 0 1080\nmove 1920 0\nrelease\n");
+        Assert.Equal(
+            [(ScriptVerb.Press, 960f, 540f), (ScriptVerb.Move, 0f, 1080f), (ScriptVerb.Move, 1920f, 0f), (ScriptVerb.Release, 0f, 0f)],
+            script.Commands.Select(c => (c.Verb, c.X, c.Y)));
+    }
+
     [Theory]
     [InlineData("click MusicVolumeSlider 0.25 0.5", "MusicVolumeSlider", 0.25f, 0.5f)]
     [InlineData("click\tKnob  0   1", "Knob", 0f, 1f)]
@@ -88,6 +97,13 @@ public class ScriptParserTests
     [InlineData("wait 86401\n", 1, "longer than a day")]
     [InlineData("wait 1e30\n", 1, "longer than a day")]
     [InlineData("state\rjump\r", 2, "unknown verb 'jump'")]
+    [InlineData("press\n", 1, "press needs a point X Y")]
+    [InlineData("move 10\n", 1, "move needs a point X Y")]
+    [InlineData("press 10 20 30\n", 1, "press needs a point X Y")]
+    [InlineData("press ten 20\n", 1, "bad coordinate 'ten'")]
+    [InlineData("move 1921 5\n", 1, "move X 1921 is off the canvas (0..1920)")]
+    [InlineData("press 5 -1\n", 1, "press Y -1 is off the canvas (0..1080)")]
+    [InlineData("release now\n", 1, "release takes no argument")]
     public void Rejects_a_bad_line_with_its_number(string text, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("demo.script", text));

@@ -51,6 +51,26 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_press_stays_held_through_waits_and_moves_until_the_release()
+    {
+        var run = new Rig("press 960 540\nwait 0.5\nmove 480 270\nwait 0.5\nrelease\nquit\n");
+        run.Play();
+
+        var frames = run.Probe.Frames;
+        int press = frames.FindIndex(f => f.Pressed);
+        int release = frames.FindIndex(f => f.Released);
+        Assert.True(press >= 0 && release > press + 40, $"press {press}, release {release}");
+        Assert.All(frames.Skip(press).Take(release - press), f => Assert.True(f.Down));
+        Assert.Single(frames, f => f.Pressed);
+        Assert.False(frames[release].Down);
+        // Canvas points map onto the window as the canvas fits it (the null window is the canvas's size here or scaled).
+        var size = run.World.ScreenSize;
+        var fit = Kestrel.Engine.UI.CanvasFit.Compute(new Vector2(1920, 1080), size);
+        Assert.Equal(fit.DesignToWindow(new Vector2(960, 540)), frames[press].Position);
+        Assert.Equal(fit.DesignToWindow(new Vector2(480, 270)), frames[release].Position);
+    }
+
+    [Fact]
     public void A_click_waits_while_its_target_is_covered()
     {
         var run = new Rig("click Target\nstate\nquit\n") { CoveredUntil = 1f };

@@ -25,6 +25,8 @@ public sealed class SceneChangeTests
     {
         using var boot = new BootWorld(ContentWithMainScene());
         boot.BootToMenu();
+        // The shooter's tables, which a start waits for, are in before the start.
+        boot.StepUntil(ShooterTables.Ready);
         GameEntry.Base.GameSpeed = 0.5f;
         GameEntry.Entity.ShowEntity<BlockLogic>(7, BlockAsset, "Effect");
         int sound = GameEntry.Sound.PlaySound(30002)!.Value;
@@ -89,6 +91,39 @@ public sealed class SceneChangeTests
         boot.Step(5);
         Assert.Single(GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Empty(GameEntry.Scene.GetLoadingSceneAssetNames());
+    }
+
+    [Fact]
+    public void Coming_back_brings_the_gacha_scene_back_as_it_was_and_a_second_start_loads_the_main_scene_afresh()
+    {
+        using var boot = new BootWorld(ContentWithMainScene());
+        boot.BootToMenu();
+        var gacha = boot.World.GetScene("Lotte")!;
+        var gachaRoots = gacha.Roots.Where(r => r.ActiveSelf).ToArray();
+        var hiddenRoots = gacha.Roots.Where(r => !r.ActiveSelf).ToArray();
+        var fsm = GameEntry.Procedure.Fsm;
+
+        for (int round = 0; round < 2; round++)
+        {
+            GameEntry.Procedure.GetProcedure<ProcedureMenu>()!.StartGame();
+            boot.StepUntil(() => boot.Procedure == nameof(ProcedureMain));
+            var blank = boot.World.GetScene("Blank")!;
+            Assert.All(gachaRoots, r => Assert.False(r.ActiveSelf));
+            Assert.True(GameEntry.Scene.SceneIsSetAside("Assets/GameMain/Scenes/Lotte.scene.json"));
+
+            GameEntry.Procedure.GetProcedure<ProcedureMain>()!.CurrentGame!.GameOver = true;
+            boot.StepUntil(() => boot.Procedure == nameof(ProcedureMenu), 600);
+            boot.Step();
+
+            Assert.Same(gacha, boot.World.GetScene("Lotte"));
+            Assert.All(gachaRoots, r => Assert.True(r.ActiveSelf));
+            Assert.All(hiddenRoots, r => Assert.False(r.ActiveSelf));
+            Assert.Null(boot.World.GetScene("Blank"));
+            Assert.All(blank.Roots, r => Assert.True(r.IsDestroyed));
+            Assert.Equal(["Lotte"], GameEntry.Scene.GetLoadedSceneAssetNames().Select(Kestrel.Framework.Scene.SceneComponent.GetSceneName));
+            Assert.True(GameEntry.Sound.IsPlayingSound(SoundExtension.MusicSerialId!.Value));
+        }
+        Assert.Null(GameEntry.BootError);
     }
 
     public sealed class BlockLogic : EntityLogic
