@@ -5,26 +5,26 @@ using Kestrel.Engine.Time;
 namespace Kestrel;
 
 /// <summary>
-/// Esc opens the menu over the gacha screen or the running shooter, and closes it again. While the menu is open
-/// over the shooter the game is paused; it resumes when the menu closes. The menu's start then begins a new game.
+/// Esc, with no form open, opens the menu over the gacha screen or the running shooter (closing forms with Esc is
+/// the forms' own key). While the menu is open over the shooter the game is paused; it resumes when the menu
+/// closes. The menu's start then begins a new game.
 /// </summary>
 public class MenuHotkey : Component
 {
     private bool m_PausedGame;
+    // A form open at the end of the last frame: this frame's Esc is the one that closes it, not a new menu.
+    private bool m_FormOpenBefore;
 
     protected override void Update(FrameTime time)
     {
         if (!GameEntry.HasFramework || GameEntry.Procedure.CurrentProcedure is not { } procedure)
             return;
+        bool formOpen = GameEntry.UI.GetTopUIForm() is not null || MenuOpen();
+        if (World is { InputFresh: true, Input: { } input } && input.IsKeyPressed(Key.Escape) && !formOpen && !m_FormOpenBefore
+            && (procedure is ProcedureMenu || procedure is ProcedureMain { CurrentGame.GameOver: false }))
+            GameEntry.UI.OpenUIForm(UIFormId.MenuForm, GameEntry.Procedure.GetProcedure<ProcedureMenu>());
         bool open = MenuOpen();
-        if (World?.Input?.IsKeyPressed(Key.Escape) == true)
-        {
-            if (open)
-                CloseMenu();
-            else if (procedure is ProcedureMenu || procedure is ProcedureMain { CurrentGame.GameOver: false })
-                GameEntry.UI.OpenUIForm(UIFormId.MenuForm, GameEntry.Procedure.GetProcedure<ProcedureMenu>());
-            open = MenuOpen();
-        }
+        m_FormOpenBefore = GameEntry.UI.GetTopUIForm() is not null || open;
 
         bool pause = open && procedure is ProcedureMain;
         if (pause && !m_PausedGame)
