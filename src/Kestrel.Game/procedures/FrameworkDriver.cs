@@ -190,7 +190,7 @@ public class FrameworkDriver : Component
         var webRequest = host.Register(new WebRequestComponent(events));
         host.Register(download);
         world.AddTimeHold(() => !host.IsShutDown
-            && (resource.HasOutsideWork || webRequest.WorkingAgentCount + webRequest.WaitingTaskCount > 0
+            && (resource.HasOutsideWork || world.PendingSceneLoads > 0 || webRequest.WorkingAgentCount + webRequest.WaitingTaskCount > 0
                 || download.WorkingAgentCount + download.WaitingTaskCount > 0));
         host.Register(new NetworkComponent());
         host.Register(new DataNodeComponent());

@@ -5,9 +5,9 @@ using Kestrel.Engine.Time;
 namespace Kestrel;
 
 /// <summary>
-/// Esc, with no form open, opens the menu over the gacha screen or the running shooter (closing forms with Esc is
-/// the forms' own key). While the menu is open over the shooter the game is paused; it resumes when the menu
-/// closes. The menu's start then begins a new game.
+/// Esc, with no form open, opens the menu over the running shooter (the gacha screen opens it with its own keys,
+/// and closing forms with Esc is the forms' own key). While the menu is open the game is paused; it resumes when
+/// the menu closes. The menu's start then begins a new game.
 /// </summary>
 public class MenuHotkey : Component
 {
@@ -19,12 +19,11 @@ public class MenuHotkey : Component
     {
         if (!GameEntry.HasFramework || GameEntry.Procedure.CurrentProcedure is not { } procedure)
             return;
-        bool formOpen = GameEntry.UI.GetTopUIForm() is not null || MenuOpen();
-        if (World is { InputFresh: true, Input: { } input } && input.IsKeyPressed(Key.Escape) && !formOpen && !m_FormOpenBefore
-            && (procedure is ProcedureMenu || procedure is ProcedureMain { CurrentGame.GameOver: false }))
+        if (World is { InputFresh: true, Input: { } input } && input.IsKeyPressed(Key.Escape) && !MenuForm.FormsOpen && !m_FormOpenBefore
+            && procedure is ProcedureMain { CurrentGame.GameOver: false })
             GameEntry.UI.OpenUIForm(UIFormId.MenuForm, GameEntry.Procedure.GetProcedure<ProcedureMenu>());
         bool open = MenuOpen();
-        m_FormOpenBefore = GameEntry.UI.GetTopUIForm() is not null || open;
+        m_FormOpenBefore = MenuForm.FormsOpen;
 
         bool pause = open && procedure is ProcedureMain;
         if (pause && !m_PausedGame)

@@ -112,6 +112,49 @@ public class ShooterRunTests
         Check(run);
     }
 
+    [Fact]
+    public void Esc_over_the_shooter_pauses_it_under_the_menu_whose_start_begins_a_new_game()
+    {
+        var run = KestrelProcess.RunScript("""
+            waitfor selection
+            key Esc
+            wait 0.5
+            click MenuStartButton
+            wait 3
+            key Esc
+            key Z
+            key Z
+            state
+            key Z
+            key Z
+            key Z
+            key Z
+            key Z
+            key Z
+            key Z
+            key Z
+            key Z
+            key Z
+            state
+            click MenuStartButton
+            wait 1.5
+            state
+            quit
+            """, environment: BootContent.FreshConfig(out _), timeout: TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var states = run.States;
+        // Game time stands while the menu is up (a wait would never end); each key takes frames of real time.
+        var (paused, stillPaused, restarted) = (states[0], states[1], states[2]);
+        Assert.Contains("MenuForm", paused.GetProperty("forms").EnumerateArray().Select(f => f.GetString()));
+        float time = paused.GetProperty("shooter").GetProperty("time").GetSingle();
+        Assert.InRange(time, 2.5f, 3.6f);
+        Assert.Equal(time, stillPaused.GetProperty("shooter").GetProperty("time").GetSingle());
+        Assert.Equal("ProcedureMain", restarted.GetProperty("procedure").GetString());
+        Assert.InRange(restarted.GetProperty("shooter").GetProperty("time").GetSingle(), 0f, 1.5f);
+        Assert.DoesNotContain("MenuForm", restarted.GetProperty("forms").EnumerateArray().Select(f => f.GetString()));
+        Assert.Equal("Lotte,Main", restarted.GetProperty("scene").GetString());
+    }
+
     [WindowFact]
     public void In_a_window_the_field_shows_the_aircraft_asteroids_and_bullets_and_the_round_ends_on_the_gacha_screen()
     {
