@@ -41,7 +41,7 @@ public sealed class BannerOdds
         // included: the same figures as the odds tool gives for draws of one.
         ExactOdds exact = ExactOdds.For(context.Tables, banner.Id, 1);
         var items = exact.Items
-            .Select(i => new ItemChance(i.Id, i.Name, i.Level, i.Prop, i.Rate))
+            .Select(i => new ItemChance(i.Id, context.ItemRow(i.Id) is null ? i.Name : context.Text.ItemName(i.Id), i.Level, i.Prop, i.Rate))
             .OrderByDescending(i => i.Level)
             // Equal weights reach equal chances by different float paths: compare them rounded, ties by id.
             .ThenByDescending(i => Math.Round(i.Chance, SortDigits))
@@ -124,5 +124,5 @@ public sealed class BannerOdds
     public static string Stars(int level, ScreenText text) => text.Format("Lotte.Odds.Stars", "{0}-star", level);
 
     private static string ItemName(int id, GachaContext context) =>
-        context.ItemRow(id)?.Name.Trim() ?? context.Text.Format("Lotte.Odds.UnknownItem", "item {0}", id);
+        context.ItemRow(id) is null ? context.Text.Format("Lotte.Odds.UnknownItem", "item {0}", id) : context.Text.ItemName(id);
 }

@@ -55,7 +55,7 @@ public class GachaBannerStrip : Component
         copy.LocalPosition = home + index * pickUpBtnSpacing;
         LotteManager.SetPicture(copy.Find("Image"), manager.LoadSprite(PathConfig.instance.LottePickUpBtnPath + row.Name));
         if (copy.Find("Label")?.GetComponent<Text>() is { } label)
-            label.Value = row.Name.Trim();
+            label.Value = manager.Context?.Text.BannerName(row) ?? row.Name.Trim();
         var button = copy.GetComponent<UIPickUpBtn>();
         if (button is not null)
             button.idx = index;
@@ -92,7 +92,7 @@ public class GachaBannerStrip : Component
             image.Sprite = manager.LoadSprite(PathConfig.instance.LotteBannerPath + row.Name.Trim());
             var text = manager.Context?.Text;
             if (bannerTitle is not null)
-                bannerTitle.Value = row.Name.Trim();
+                bannerTitle.Value = text?.BannerName(row) ?? row.Name.Trim();
             if (bannerSubtitle is not null && text is not null)
                 bannerSubtitle.Value = text.Format("Lotte.Banner.Featured", "Featured: {0}", text.ItemName(row.Target));
             ShownIndex = manager.curIdx;

@@ -36,7 +36,7 @@ public class GachaResultPage : Component
             LotteManager.SetPicture(cell, m.LoadSprite(PathConfig.instance.LotteItemPath + name.Trim()));
             // The detail layer carries the item's name for the player; the rules do not read it.
             if (cell.ChildCount > 0 && cell.GetChild(0).GetComponentInChildren<Text>(true) is { } label)
-                label.Value = name.Trim();
+                label.Value = m.Context?.Text.ItemName(m.result[i].TypeId) ?? name.Trim();
         }
     }
 

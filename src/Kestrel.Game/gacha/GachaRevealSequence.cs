@@ -167,7 +167,8 @@ public class GachaRevealSequence : Component
         {
             if (m.f2 is not null)
                 label.Font = m.f2;
-            label.Value = name;
+            // The player's language's name where the dictionary has one, the table's name as it stands otherwise.
+            label.Value = (row is null ? null : m.Context?.Text.TranslatedItemName(row.Id)) ?? name;
         }
         PlayEffect(m.gachaIllustSet, 2);
         if (plate is not null)

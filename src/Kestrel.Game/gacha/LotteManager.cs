@@ -343,7 +343,8 @@ public class LotteManager : Component
             Context?.Warn?.Invoke(assetName, $"the font file {asset.FullPath} could not be read");
     }
 
-    /// <summary>Every character of the item names, which is what the name label shows.</summary>
+    /// <summary>Every character of the item names, in the table and in the player's language, which is what the
+    /// name label shows.</summary>
     private IEnumerable<int> NameGlyphs()
     {
         var glyphs = new SortedSet<int>();
@@ -351,7 +352,7 @@ public class LotteManager : Component
         {
             foreach (DRitem row in items)
             {
-                foreach (var rune in row.Name.EnumerateRunes())
+                foreach (var rune in (row.Name + Context.Text.TranslatedItemName(row.Id)).EnumerateRunes())
                     glyphs.Add(rune.Value);
             }
         }

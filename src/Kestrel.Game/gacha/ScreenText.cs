@@ -39,8 +39,23 @@ public sealed class ScreenText
     public string Format(string key, string english, params object?[] args) =>
         string.Format(CultureInfo.InvariantCulture, Get(key, english), args);
 
-    /// <summary>An item's display name, or its id when the item table has no row for it.</summary>
+    /// <summary>The dictionary key of an item's name in the player's language.</summary>
+    public static string ItemNameKey(int itemId) => "Lotte.Item." + itemId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The dictionary key of a banner's name in the player's language.</summary>
+    public static string BannerNameKey(int bannerId) => "Lotte.Banner." + bannerId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>An item's name in the player's language when the dictionary has it; else the table's name, or
+    /// the id when the item table has no row for it.</summary>
     public string ItemName(int itemId) =>
-        m_Tables?.GetDataTable<DRitem>()?.GetDataRow(itemId)?.Name.Trim()
+        TranslatedItemName(itemId)
+        ?? m_Tables?.GetDataTable<DRitem>()?.GetDataRow(itemId)?.Name.Trim()
         ?? itemId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The dictionary's name of an item, or null; a language without one shows the table's name.</summary>
+    public string? TranslatedItemName(int itemId) => Localization?.GetRawString(ItemNameKey(itemId));
+
+    /// <summary>A banner's name in the player's language when the dictionary has it; else the table's name.</summary>
+    public string BannerName(DRlotte banner) =>
+        Localization?.GetRawString(BannerNameKey(banner.Id)) ?? banner.Name.Trim();
 }

@@ -50,7 +50,7 @@ public class UIOddsPanel : Component
             return;
         var odds = BannerOdds.For(banner.table, context);
         if (titleLabel is not null)
-            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per item, floors included", odds.Banner.Name.Trim());
+            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per item, floors included", context.Text.BannerName(odds.Banner));
         if (summaryLabel is not null)
             summaryLabel.Value = odds.Describe();
         for (int i = 0; i < ruleLabels.Count; i++)
