@@ -18,11 +18,14 @@ public class LocalizedNameTests
         return localization;
     }
 
-    [Fact]
-    public void The_simplified_chinese_dictionary_names_every_item_and_banner_of_the_tables()
+    [Theory]
+    [InlineData(Language.ChineseSimplified)]
+    [InlineData(Language.ChineseTraditional)]
+    [InlineData(Language.Korean)]
+    public void Each_translated_dictionary_names_every_item_and_banner_of_the_tables(Language language)
     {
         using var scope = new GachaScope(new SystemUniformRandom(1), ScreenWorld.SampleTables());
-        var chinese = Dictionary(Language.ChineseSimplified);
+        var chinese = Dictionary(language);
         foreach (DRitem item in scope.Tables.GetDataTable<DRitem>()!)
             Assert.False(string.IsNullOrWhiteSpace(chinese.GetRawString(ScreenText.ItemNameKey(item.Id))), $"item {item.Id} {item.Name}");
         foreach (DRlotte banner in scope.Tables.GetDataTable<DRlotte>()!)
