@@ -183,7 +183,6 @@ public sealed partial class World
         InputFresh = true;
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled by the clock's time scale for game time).</summary>
     /// <summary>
     /// Adds a question a headless host asks before each step: while any answers true, the world is waiting on work
     /// outside the game (a download, a web request), and the step runs without advancing game time.
@@ -216,6 +215,7 @@ public sealed partial class World
 
     private readonly List<Func<bool>> m_TimeHolds = new();
 
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds (scaled by the clock's time scale for game time).</summary>
     public void Step(float deltaTime)
     {
         if (m_Stepping)
