@@ -32,8 +32,6 @@ public sealed class DownloadComponent : FrameworkComponent
 
     public string DownloadRoot { get; }
 
-    private const int BufferSize = 1 << 17;
-
     public int TotalAgentCount { get; set; } = 3;
 
     /// <summary>Seconds without a byte after which a download fails.</summary>
@@ -48,10 +46,15 @@ public sealed class DownloadComponent : FrameworkComponent
 
     /// <param name="downloadPath">Relative to <see cref="DownloadRoot"/>.</param>
     public int AddDownload(string downloadPath, string downloadUri, int priority = 0, object? userData = null)
+        => AddDownload(downloadPath, downloadUri, FileDownloadTarget.Instance, priority, userData);
+
+    /// <summary>A download whose bytes <paramref name="target"/> receives; the path is still checked and handed to it.</summary>
+    public int AddDownload(string downloadPath, string downloadUri, IDownloadTarget target, int priority = 0, object? userData = null)
     {
         ArgumentNullException.ThrowIfNull(downloadPath);
         ArgumentNullException.ThrowIfNull(downloadUri);
-        var job = new Job(++m_Serial, downloadPath, downloadUri, priority, userData);
+        ArgumentNullException.ThrowIfNull(target);
+        var job = new Job(++m_Serial, downloadPath, downloadUri, priority, userData, target);
         if (!ContentPath.TryResolve(DownloadRoot, downloadPath, out string full, out string pathError))
         {
             m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, downloadPath, downloadUri, pathError, userData));
@@ -141,13 +144,12 @@ public sealed class DownloadComponent : FrameworkComponent
 
     private async Task Run(Job job)
     {
-        string temp = job.FullPath + ".download";
         // A server that stops sending without closing would hold the download for ever: no bytes for a while fail it.
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(job.Cancel.Token);
+        TimeSpan stallTime = TimeSpan.FromSeconds(StallSeconds);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(job.FullPath)!);
-            stall.CancelAfter(TimeSpan.FromSeconds(StallSeconds));
+            stall.CancelAfter(stallTime);
             using HttpResponseMessage response = await m_Client.GetAsync(job.Uri, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
@@ -155,50 +157,27 @@ public sealed class DownloadComponent : FrameworkComponent
                 return;
             }
 
-            long length = 0;
-            await using (Stream source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false))
-            await using (var target = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0, useAsync: false))
-            {
-                byte[] buffer = new byte[BufferSize];
-                int read;
-                while (true)
-                {
-                    stall.CancelAfter(TimeSpan.FromSeconds(StallSeconds));
-                    read = await source.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
-                    if (read <= 0)
-                        break;
-                    target.Write(buffer, 0, read);
-                    length += read;
-                    m_Reports.Enqueue((job, length, null, false));
-                }
-            }
-
-            File.Move(temp, job.FullPath, overwrite: true);
-            m_Reports.Enqueue((job, length, null, true));
+            await using Stream source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
+            var body = new ProgressStream(source, length => m_Reports.Enqueue((job, length, null, false)), stall, stallTime);
+            await job.Target.ReceiveAsync(body, job.FullPath, stall.Token).ConfigureAwait(false);
+            m_Reports.Enqueue((job, body.Position, null, true));
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException)
+        catch (FrameworkException e)
         {
-            TryDelete(temp);
+            m_Reports.Enqueue((job, 0, e.Message, false));
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException or InvalidDataException)
+        {
             string reason = e is OperationCanceledException && !job.Cancel.IsCancellationRequested
                 ? $"no data for {StallSeconds} seconds"
                 : e.Message;
-            m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' to '{job.Path}' failed: {reason}", false));
+            m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' failed: {reason}", false));
         }
     }
 
-    private static void TryDelete(string path)
+    private sealed class Job(int serialId, string path, string uriText, int priority, object? userData, IDownloadTarget target)
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private sealed class Job(int serialId, string path, string uriText, int priority, object? userData)
-    {
+        public IDownloadTarget Target { get; } = target;
         public int SerialId { get; } = serialId;
         public string Path { get; } = path;
         public string UriText { get; } = uriText;

@@ -12,9 +12,6 @@ public sealed partial class ResourceComponent
     /// <summary>The version list's name in the read-write folder and, for packaged resources, at the content root.</summary>
     public const string VersionListFileName = "VersionList.json";
 
-    /// <summary>The read-write folder's sub-folder for downloads in progress; nothing in it is ever loaded.</summary>
-    public const string StagingFolder = ".update";
-
     private readonly EventComponent? m_Event;
     private readonly DownloadComponent? m_Download;
     private readonly ConcurrentQueue<Action> m_UpdateWork = new();
@@ -64,20 +61,21 @@ public sealed partial class ResourceComponent
             return;
         }
 
-        var job = new UpdateJob(null, uri, $"{StagingFolder}/{remote}", path)
+        VersionList? fetched = null;
+        var target = new MemoryDownloadTarget(versionListCompressedLength, (compressed, _) =>
         {
-            Installed = staged =>
+            byte[] plain = ResourceInstaller.UnpackChecked(compressed, versionListLength, versionListHashCode,
+                versionListCompressedLength, versionListCompressedHashCode, uri);
+            fetched = VersionList.Parse(plain, uri);
+            ResourceInstaller.WriteAtomically(path, plain);
+        });
+        var job = new UpdateJob(null, uri, VersionListFileName, path, target)
+        {
+            Succeeded = () =>
             {
-                byte[] plain = ResourceInstaller.UnpackChecked(File.ReadAllBytes(staged), versionListLength, versionListHashCode,
-                    versionListCompressedLength, versionListCompressedHashCode, uri);
-                VersionList list = VersionList.Parse(plain, uri);
-                ResourceInstaller.WriteAtomically(path, plain);
-                return () =>
-                {
-                    InternalResourceVersion = list.InternalResourceVersion;
-                    ApplicableGameVersion = list.ApplicableGameVersion;
-                    callbacks.Success(path, uri);
-                };
+                InternalResourceVersion = fetched!.InternalResourceVersion;
+                ApplicableGameVersion = fetched.ApplicableGameVersion;
+                callbacks.Success(path, uri);
             },
             Failed = message => callbacks.Failure?.Invoke(uri, message),
         };
@@ -92,7 +90,6 @@ public sealed partial class ResourceComponent
     {
         ArgumentNullException.ThrowIfNull(callback);
         m_ToUpdate.Clear();
-        ClearStaging();
         VersionList? list = ReadLocalVersionList(out string? problem);
         if (problem != null)
             Console.Error.WriteLine($"resource: {problem}");
@@ -174,16 +171,12 @@ public sealed partial class ResourceComponent
                 continue;
             }
 
-            var job = new UpdateJob(resource, uri, $"{StagingFolder}/{resource.RemoteName}", path);
-            job.Installed = staged =>
+            var job = new UpdateJob(resource, uri, resource.FileName, path, new ResourceUnpackTarget(resource, uri));
+            job.Succeeded = () =>
             {
-                ResourceInstaller.Install(staged, resource, path, uri);
-                return () =>
-                {
-                    m_UpdatedFiles.Add(resource.FileName);
-                    m_Event?.Fire(this, new ResourceUpdateSuccessEventArgs(name, path, uri, resource.Length, resource.CompressedLength));
-                    FinishOne(run);
-                };
+                m_UpdatedFiles.Add(resource.FileName);
+                m_Event?.Fire(this, new ResourceUpdateSuccessEventArgs(name, path, uri, resource.Length, resource.CompressedLength));
+                FinishOne(run);
             };
             job.Failed = message =>
             {
@@ -223,8 +216,8 @@ public sealed partial class ResourceComponent
             return;
         }
 
-        m_Jobs[job.Staged] = job;
-        m_Download.AddDownload(job.Staged, job.Uri, 0, job);
+        m_Jobs[job.Path] = job;
+        m_Download.AddDownload(job.Path, job.Uri, job.Receiver, 0, job);
     }
 
     private void SubscribeDownloads()
@@ -252,26 +245,9 @@ public sealed partial class ResourceComponent
 
     private void OnDownloadSuccess(object? sender, GameEventArgs e)
     {
-        if (((DownloadSuccessEventArgs)e).UserData is not UpdateJob job || !Owns(job))
-            return;
-        string staged = Path.Combine(ReadWritePath!, job.Staged);
-        // Checking and unpacking a large file would stall the frame; the result comes back through Update.
-        _ = Task.Run(() =>
-        {
-            try
-            {
-                Action done = job.Installed!(staged);
-                Post(() => Done(job, done));
-            }
-            catch (Exception ex) when (ex is FrameworkException or IOException or UnauthorizedAccessException)
-            {
-                Post(() => Done(job, () => job.Failed!(ex.Message)));
-            }
-            finally
-            {
-                ResourceInstaller.TryDelete(staged);
-            }
-        });
+        // The target checked and installed the file off the main thread before the success was reported.
+        if (((DownloadSuccessEventArgs)e).UserData is UpdateJob job && Owns(job))
+            Done(job, job.Succeeded!);
     }
 
     private void OnDownloadFailure(object? sender, GameEventArgs e)
@@ -281,13 +257,13 @@ public sealed partial class ResourceComponent
             Done(job, () => job.Failed!(ne.ErrorMessage));
     }
 
-    private bool Owns(UpdateJob job) => m_Jobs.TryGetValue(job.Staged, out UpdateJob? known) && ReferenceEquals(known, job);
+    private bool Owns(UpdateJob job) => m_Jobs.TryGetValue(job.Path, out UpdateJob? known) && ReferenceEquals(known, job);
 
     private void Done(UpdateJob job, Action next)
     {
         if (m_ShutDown)
             return;
-        m_Jobs.Remove(job.Staged);
+        m_Jobs.Remove(job.Path);
         next();
     }
 
@@ -393,23 +369,6 @@ public sealed partial class ResourceComponent
         return true;
     }
 
-    // Downloads a kill cut short; no job of this run can be using them.
-    private void ClearStaging()
-    {
-        if (ReadWritePath == null || m_Jobs.Count > 0)
-            return;
-        try
-        {
-            string staging = Path.Combine(ReadWritePath, StagingFolder);
-            if (Directory.Exists(staging))
-                Directory.Delete(staging, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"resource: could not clear the unfinished downloads: {e.Message}");
-        }
-    }
-
     private void Post(Action work) => m_UpdateWork.Enqueue(work);
 
     private void DeliverUpdateWork()
@@ -444,16 +403,20 @@ public sealed partial class ResourceComponent
     }
 
     // One download of the version list or of a resource, kept across its retries.
-    private sealed class UpdateJob(VersionListResource? resource, string uri, string staged, string target)
+    private sealed class UpdateJob(VersionListResource? resource, string uri, string path, string target, IDownloadTarget receiver)
     {
         public VersionListResource? Resource { get; } = resource;
         public string Uri { get; } = uri;
-        public string Staged { get; } = staged;
+
+        /// <summary>Relative to the read-write folder.</summary>
+        public string Path { get; } = path;
+
         public string Target { get; } = target;
+        public IDownloadTarget Receiver { get; } = receiver;
         public int Retry { get; set; }
 
-        /// <summary>Checks and installs the staged file off the main thread; returns what to do on the main thread.</summary>
-        public Func<string, Action>? Installed { get; set; }
+        /// <summary>Runs on the main thread once the file is checked and in place.</summary>
+        public Action? Succeeded { get; set; }
 
         public Action<string>? Failed { get; set; }
     }

@@ -17,37 +17,48 @@ public sealed class ResourceInstallerTests
         CompressedHashCode = ResourceHash.Compute(compressed),
     };
 
+    // What a download hands the target: the body as it arrives, in small reads.
+    private static void Receive(byte[] compressed, VersionListResource entry, string target, string source)
+    {
+        using var body = new BufferedStream(new MemoryStream(compressed), 7);
+        new ResourceUnpackTarget(entry, source).ReceiveAsync(body, target, CancellationToken.None).GetAwaiter().GetResult();
+    }
+
     public static TheoryData<string, string> Faults => new()
     {
-        { "compressed length", "sent" },
+        { "compressed length", "were announced" },
+        { "compressed length too small", "sent more than" },
         { "compressed hash", "has hash" },
         { "plain length too small", "more than" },
         { "plain length too large", "unpacks to" },
         { "plain hash", "unpacks to hash" },
         { "not gzip", "not gzip" },
+        { "damaged", "has hash" },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_file_that_does_not_match_its_entry_leaves_the_installed_file_untouched(string fault, string message)
+    public void A_download_that_does_not_match_its_entry_leaves_the_installed_file_untouched(string fault, string message)
     {
         using var folder = new TempContent();
         byte[] compressed = ResourceCompression.Compress(s_Plain);
         if (fault == "not gzip")
             compressed = Encoding.UTF8.GetBytes("<html>not found</html>");
         VersionListResource entry = Entry(s_Plain, compressed);
+        if (fault == "damaged")
+            compressed[compressed.Length / 2] ^= 0x5A;
         switch (fault)
         {
             case "compressed length": entry.CompressedLength++; break;
+            case "compressed length too small": entry.CompressedLength -= 3; break;
             case "compressed hash": entry.CompressedHashCode ^= 1; break;
             case "plain length too small": entry.Length = 100; break;
             case "plain length too large": entry.Length++; break;
             case "plain hash": entry.HashCode ^= 1; break;
         }
 
-        string staged = folder.WriteBytes("staged.gz", compressed);
         string target = folder.Write(entry.Name, "installed before");
-        var e = Assert.Throws<FrameworkException>(() => ResourceInstaller.Install(staged, entry, target, "https://cdn.test/lotte"));
+        var e = Assert.Throws<FrameworkException>(() => Receive(compressed, entry, target, "https://cdn.test/lotte"));
         Assert.Contains(message, e.Message);
         Assert.Contains("https://cdn.test/lotte", e.Message);
         Assert.Equal("installed before", File.ReadAllText(target));
@@ -59,9 +70,8 @@ public sealed class ResourceInstallerTests
     {
         using var folder = new TempContent();
         byte[] compressed = ResourceCompression.Compress(s_Plain);
-        string staged = folder.WriteBytes("staged.gz", compressed);
         string target = folder.Write("Assets/x/lotte.txt", "installed before");
-        ResourceInstaller.Install(staged, Entry(s_Plain, compressed), target, "source");
+        Receive(compressed, Entry(s_Plain, compressed), target, "source");
         Assert.Equal(s_Plain, File.ReadAllBytes(target));
     }
 

@@ -256,21 +256,20 @@ public sealed class ResourceUpdateTests : IDisposable
         UpdateList(v1);
         VersionListResource item = v1.List.Resources.Single(r => r.Name == Item);
         VersionListResource lotte = v1.List.Resources.Single(r => r.Name == Lotte);
-        // What a kill leaves: one file finished, the other half downloaded and half unpacked.
+        // What a kill leaves: one file finished, the other half unpacked (and, by some other writer, half in place).
         m_ReadWrite.Write(Item, "new items");
-        m_ReadWrite.WriteBytes($"{ResourceComponent.StagingFolder}/{lotte.RemoteName}.download", new byte[] { 1, 2, 3 });
         m_ReadWrite.Write(Lotte + ResourceInstaller.TemporarySuffix, "new ban");
         m_ReadWrite.Write(Lotte, "new ban");
 
         Assert.Equal((1, (long)lotte.CompressedLength), Check());
         Assert.Equal("new items", Load(Item));
         Assert.Equal("banners", Load(Lotte));
-        Assert.False(Directory.Exists(Path.Combine(m_ReadWrite.Root, ResourceComponent.StagingFolder)));
 
         m_Server.Requests.Clear();
         Assert.True(Update());
         Assert.Equal(new[] { lotte.RemoteName }, m_Server.Requests);
         Assert.Equal("new banners", Load(Lotte));
+        Assert.False(File.Exists(Path.Combine(m_ReadWrite.Root, Lotte + ResourceInstaller.TemporarySuffix)));
         Assert.NotEqual(item.RemoteName, lotte.RemoteName);
     }
 }

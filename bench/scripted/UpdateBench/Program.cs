@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Kestrel.Framework.Download;
+using Kestrel.Framework.Event;
+using Kestrel.Framework.Resource;
+using Kestrel.Tests.Shared;
+
+// Scripted benchmark of the resource update: 50 MB of resources (half incompressible like pictures, half text
+// like tables) published and served from 127.0.0.1, updated by the resource manager through the download
+// manager exactly as the game does (its frame loop run flat out, as headless), against plain HttpClient
+// downloads of the same compressed files; and the CRC-32 throughput. Prints figures only.
+int runs = args.Length > 0 ? int.Parse(args[0]) : 5;
+int agents = args.Length > 1 ? int.Parse(args[1]) : new DownloadComponent(Path.GetTempPath(), new EventComponent()).TotalAgentCount;
+const int FileCount = 40;
+const int FileSize = 50 * 1024 * 1024 / FileCount;
+
+string root = Directory.CreateTempSubdirectory("kestrel-update-bench-").FullName;
+try
+{
+    string content = Path.Combine(root, "content");
+    string served = Path.Combine(root, "served");
+    var random = new Random(7);
+    string[] words = ["banner", "Tidal", "Reverie", "1001", "group", "weight", "\t", "\n", "Ember", "Crown", "943", "star"];
+    for (int i = 0; i < FileCount; i++)
+    {
+        byte[] bytes = new byte[FileSize];
+        if (i % 2 == 0)
+        {
+            random.NextBytes(bytes);
+        }
+        else
+        {
+            var text = new System.Text.StringBuilder(FileSize + 16);
+            while (text.Length < FileSize)
+                text.Append(words[random.Next(words.Length)]).Append(' ');
+            System.Text.Encoding.ASCII.GetBytes(text.ToString(0, FileSize), bytes);
+        }
+
+        string path = Path.Combine(content, "Assets", "GameMain", i % 2 == 0 ? "Sprites" : "DataTables", $"file{i:D2}.bin");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    ResourcePublisher.Published published = ResourcePublisher.Publish(content, served, 1, "1.0.0");
+    long compressedTotal = published.List.Resources.Sum(r => (long)r.CompressedLength);
+    using var server = new StaticFileServer(served);
+    string prefix = server.BaseUrl;
+
+    double Update()
+    {
+        string readWrite = Path.Combine(root, "rw-" + Guid.NewGuid().ToString("N"));
+        string empty = Path.Combine(root, "empty");
+        Directory.CreateDirectory(empty);
+        var events = new EventComponent();
+        var download = new DownloadComponent(readWrite, events) { TotalAgentCount = agents };
+        var resource = new ResourceComponent(empty, events, download) { ResourceMode = ResourceMode.Updatable, UpdatePrefixUri = prefix };
+        void Pump(Func<bool> until)
+        {
+            while (!until())
+            {
+                resource.Update(1f / 60f, 1f / 60f);
+                download.Update(1f / 60f, 1f / 60f);
+                events.Update(1f / 60f, 1f / 60f);
+                Thread.Yield();
+            }
+        }
+
+        bool listed = false;
+        resource.UpdateVersionList(published.Length, published.HashCode, published.CompressedLength, published.CompressedHashCode,
+            new UpdateVersionListCallbacks((_, _) => listed = true, (_, m) => throw new InvalidOperationException(m)));
+        Pump(() => listed);
+        int? count = null;
+        resource.CheckResources((_, _, c, _, _) => count = c);
+        Pump(() => count != null);
+        if (count != FileCount)
+            throw new InvalidOperationException($"{count} resources to update, {FileCount} expected");
+        bool? ok = null;
+        var clock = Stopwatch.StartNew();
+        resource.UpdateResources((_, result) => ok = result);
+        Pump(() => ok != null);
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (ok != true)
+            throw new InvalidOperationException("the update failed");
+        download.Shutdown();
+        resource.Shutdown();
+        Directory.Delete(readWrite, recursive: true);
+        return seconds;
+    }
+
+    double Plain(int parallel)
+    {
+        using var client = new HttpClient();
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<VersionListResource>(published.List.Resources);
+        long received = 0;
+        var clock = Stopwatch.StartNew();
+        Task[] workers = Enumerable.Range(0, parallel).Select(_ => Task.Run(async () =>
+        {
+            while (queue.TryDequeue(out VersionListResource? r))
+            {
+                byte[] body = await client.GetByteArrayAsync($"{prefix}/{r.RemoteName}");
+                Interlocked.Add(ref received, body.Length);
+            }
+        })).ToArray();
+        Task.WaitAll(workers);
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (received != compressedTotal)
+            throw new InvalidOperationException("the plain download received the wrong byte count");
+        return seconds;
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        double[] sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    Update();
+    Plain(agents);
+    double update = Median(Enumerable.Range(0, runs).Select(_ => Update()));
+    double plainSame = Median(Enumerable.Range(0, runs).Select(_ => Plain(agents)));
+    double plainOne = Median(Enumerable.Range(0, runs).Select(_ => Plain(1)));
+
+    byte[] block = new byte[256 * 1024 * 1024];
+    new Random(3).NextBytes(block);
+    ResourceHash.Compute(block);
+    double hashSeconds = Median(Enumerable.Range(0, runs).Select(_ =>
+    {
+        var clock = Stopwatch.StartNew();
+        ResourceHash.Compute(block);
+        return clock.Elapsed.TotalSeconds;
+    }));
+    string file = Path.Combine(content, "Assets", "GameMain", "Sprites", "file00.bin");
+    double fileSeconds = Median(Enumerable.Range(0, runs).Select(_ =>
+    {
+        var clock = Stopwatch.StartNew();
+        ResourceHash.ComputeFile(file);
+        return clock.Elapsed.TotalSeconds;
+    }));
+
+    double mb = 1024 * 1024;
+    Console.WriteLine($"update bench: {FileCount} resources, {FileCount * (long)FileSize / mb:F1} MB plain, {compressedTotal / mb:F1} MB compressed, median of {runs}");
+    Console.WriteLine($"  resource update, {agents} downloads at a time (download, check both forms, unpack, install): {update * 1000:F0} ms");
+    Console.WriteLine($"  plain HttpClient, the same {agents} downloads at a time:                {plainSame * 1000:F0} ms  (update / plain = {update / plainSame:F2}x)");
+    Console.WriteLine($"  plain HttpClient, one at a time:                               {plainOne * 1000:F0} ms  (update / plain = {update / plainOne:F2}x)");
+    Console.WriteLine($"  CRC-32 in memory: {block.Length / mb / hashSeconds:F0} MB/s; of a {FileSize / mb:F2} MB file: {FileSize / mb / fileSeconds:F0} MB/s");
+}
+finally
+{
+    Directory.Delete(root, recursive: true);
+}

@@ -1,0 +1,50 @@
+namespace Kestrel.Framework.Download;
+
+/// <summary>A read-only view of a response body that reports the bytes read so far and fails a transfer that stalls.</summary>
+internal sealed class ProgressStream(Stream inner, Action<long> progress, CancellationTokenSource stall, TimeSpan stallTime) : Stream
+{
+    private long m_Position;
+
+    public override bool CanRead => true;
+    public override bool CanSeek => false;
+    public override bool CanWrite => false;
+    public override long Length => throw new NotSupportedException();
+    public override long Position { get => m_Position; set => throw new NotSupportedException(); }
+
+    public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+    public override int Read(Span<byte> buffer)
+    {
+        stall.CancelAfter(stallTime);
+        int read = inner.Read(buffer);
+        Advance(read);
+        return read;
+    }
+
+    public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+        ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+    public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+    {
+        stall.CancelAfter(stallTime);
+        int read = await inner.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
+        Advance(read);
+        return read;
+    }
+
+    private void Advance(int read)
+    {
+        if (read <= 0)
+            return;
+        m_Position += read;
+        progress(m_Position);
+    }
+
+    public override void Flush()
+    {
+    }
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+}
