@@ -29,6 +29,9 @@ public sealed partial class ResourceComponent
     /// <summary>Resources the last <see cref="CheckResources"/> found missing or changed.</summary>
     public int UpdateWaitingCount => m_ToUpdate.Count;
 
+    /// <summary>The resource the last update gave up on and why ("name: reason"), or null when none failed.</summary>
+    public string? LastUpdateFailure { get; private set; }
+
     /// <summary>True while <see cref="UpdateResources"/> has downloads to finish.</summary>
     public bool Updating => m_Run != null;
 
@@ -147,6 +150,7 @@ public sealed partial class ResourceComponent
             throw new FrameworkException("The resources are already being updated.");
         var run = new UpdateRun(callback, m_ToUpdate.Count);
         m_Run = run;
+        LastUpdateFailure = null;
         List<VersionListResource> resources = m_ToUpdate.ToList();
         m_ToUpdate.Clear();
         if (resources.Count == 0)
@@ -165,6 +169,7 @@ public sealed partial class ResourceComponent
                 Post(() =>
                 {
                     m_Event?.Fire(this, new ResourceUpdateFailureEventArgs(name, uri, UpdateRetryCount, UpdateRetryCount, message));
+                    LastUpdateFailure = $"{name}: {message}";
                     run.Failed++;
                     FinishOne(run);
                 });
@@ -188,6 +193,7 @@ public sealed partial class ResourceComponent
                     return;
                 }
 
+                LastUpdateFailure = $"{name}: {message}";
                 run.Failed++;
                 FinishOne(run);
             };

@@ -94,7 +94,7 @@ public class ProcedureUpdateResources : ProcedureBase
             return;
         }
 
-        string reason = m_LastFailure ?? "not every resource could be put in place";
+        string reason = m_LastFailure ?? GameEntry.Resource.LastUpdateFailure ?? "not every resource could be put in place";
         ResourceDialogs.ShowFailure(ResourceDialogs.Step.Resources, reason, RetryUpdate);
     }
 
