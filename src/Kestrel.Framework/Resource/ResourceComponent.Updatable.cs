@@ -141,7 +141,8 @@ public sealed partial class ResourceComponent
     /// <summary>
     /// Downloads every resource <see cref="CheckResources"/> found, raising the resource-update events; the
     /// callback says whether every one is in place. A resource that fails is tried again
-    /// <see cref="UpdateRetryCount"/> times; the old file stays in place until a checked new one replaces it.
+    /// <see cref="UpdateRetryCount"/> times; the old file stays in place until a checked new one replaces it. When
+    /// one is given up the downloads still waiting are dropped and the callback says false at once.
     /// </summary>
     public void UpdateResources(UpdateResourcesCompleteCallback callback)
     {
@@ -195,7 +196,7 @@ public sealed partial class ResourceComponent
 
                 LastUpdateFailure = $"{name}: {message}";
                 run.Failed++;
-                FinishOne(run);
+                GiveUp(run);
             };
             StartDownload(job);
         }
@@ -223,7 +224,7 @@ public sealed partial class ResourceComponent
         }
 
         m_Jobs[job.Path] = job;
-        m_Download.AddDownload(job.Path, job.Uri, job.Receiver, 0, job);
+        job.SerialId = m_Download.AddDownload(job.Path, job.Uri, job.Receiver, 0, job);
     }
 
     private void SubscribeDownloads()
@@ -271,6 +272,20 @@ public sealed partial class ResourceComponent
             return;
         m_Jobs.Remove(job.Path);
         next();
+    }
+
+    // One resource could not be put in place: the player hears of it now rather than after every other download
+    // failed too (a server that went away fails them all). What was finished stays; a retry fetches the rest.
+    private void GiveUp(UpdateRun run)
+    {
+        foreach (UpdateJob other in m_Jobs.Values.Where(j => j.Resource != null).ToList())
+        {
+            m_Download?.RemoveDownload(other.SerialId);
+            m_Jobs.Remove(other.Path);
+        }
+
+        run.Remaining = 0;
+        Post(() => FinishRun(run));
     }
 
     private void FinishOne(UpdateRun run)
@@ -420,6 +435,9 @@ public sealed partial class ResourceComponent
         public string Target { get; } = target;
         public IDownloadTarget Receiver { get; } = receiver;
         public int Retry { get; set; }
+
+        /// <summary>The download manager's id of the current attempt.</summary>
+        public int SerialId { get; set; }
 
         /// <summary>Runs on the main thread once the file is checked and in place.</summary>
         public Action? Succeeded { get; set; }
