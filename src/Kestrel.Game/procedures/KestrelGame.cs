@@ -104,6 +104,7 @@ public sealed class KestrelGame
     {
         StopSoundsAndSave();
         m_Driver.Shutdown();
+        SoundExtension.ForgetMusic();
         foreach (SceneInstance scene in m_World.Scenes.ToArray())
             m_World.UnloadScene(scene.Name);
         foreach (GameObject root in m_World.Roots.ToArray())

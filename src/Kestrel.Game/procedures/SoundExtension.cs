@@ -58,6 +58,13 @@ public static class SoundExtension
         MusicId = null;
     }
 
+    /// <summary>Forgets the music of a sound manager that has shut down, so the next one's serial ids are not taken for it.</summary>
+    internal static void ForgetMusic()
+    {
+        s_MusicSerialId = null;
+        MusicId = null;
+    }
+
     /// <returns>The serial id, or null when the Sound table has no such row.</returns>
     public static int? PlaySound(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null)
     {

@@ -100,6 +100,28 @@ public class FormsRunTests
     }
 
     [Fact]
+    public void After_the_credits_the_menu_music_plays_and_the_state_names_it()
+    {
+        var run = KestrelProcess.RunScript("""
+            waitfor selection
+            state
+            click MenuButton
+            click MenuAboutButton
+            wait 1
+            key Escape
+            wait 0.5
+            key Escape
+            waitfor selection
+            state
+            quit
+            """);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal("gacha_theme", run.States[0].GetProperty("music").GetString());
+        Assert.Equal("menu_theme", run.States[1].GetProperty("music").GetString());
+    }
+
+    [Fact]
     public void Start_in_the_menu_leaves_the_menu_for_the_main_game_and_the_run_ends()
     {
         var run = KestrelProcess.RunScript("""
