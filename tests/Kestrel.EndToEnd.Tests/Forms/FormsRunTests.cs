@@ -100,6 +100,29 @@ public class FormsRunTests
     }
 
     [Fact]
+    public void While_the_menu_is_open_the_draw_keys_do_nothing()
+    {
+        var run = KestrelProcess.RunScript("""
+            waitfor selection
+            click MenuButton
+            wait 0.5
+            key 1
+            key 0
+            wait 1
+            state
+            key Escape
+            waitfor selection
+            state
+            quit
+            """);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(["MenuForm"], Strings(run.States[0].GetProperty("forms")));
+        Assert.Equal(1000, run.States[1].GetProperty("roughNum").GetInt32());
+        Assert.Empty(run.States[1].GetProperty("lastDraw").EnumerateArray());
+    }
+
+    [Fact]
     public void After_the_credits_the_menu_music_plays_and_the_state_names_it()
     {
         var run = KestrelProcess.RunScript("""
