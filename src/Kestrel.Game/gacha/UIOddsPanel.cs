@@ -1,3 +1,4 @@
+using Kestrel.Framework;
 using System.Numerics;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
@@ -48,21 +49,29 @@ public class UIOddsPanel : Component
         if (World is null || GameObject.GetComponentInParent<LotteManager>() is not { Context: { } context } manager
             || manager.Rules.Selected is not { } banner)
             return;
-        var odds = BannerOdds.For(banner.table, context);
         if (titleLabel is not null)
-            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per item, floors included", context.Text.BannerName(odds.Banner));
+            titleLabel.Value = context.Text.Format("Lotte.Odds.Title", "{0}: odds per item, floors included", context.Text.BannerName(banner.table));
+        BannerOdds odds;
+        try
+        {
+            odds = BannerOdds.For(banner.table, context);
+        }
+        catch (FrameworkException e)
+        {
+            // A banner whose odds cannot be worked out says why instead of showing figures.
+            if (summaryLabel is not null)
+                summaryLabel.Value = e.Message;
+            foreach (var label in ruleLabels)
+                label.Value = string.Empty;
+            ClearLines(World);
+            return;
+        }
         if (summaryLabel is not null)
             summaryLabel.Value = odds.Describe();
         for (int i = 0; i < ruleLabels.Count; i++)
             ruleLabels[i].Value = i < odds.Rules.Count ? odds.Rules[i] : string.Empty;
 
-        foreach (var line in m_Lines)
-        {
-            // Out of the layout now; the destroy itself waits for the frame's end.
-            line.SetActive(false);
-            World.Destroy(line);
-        }
-        m_Lines.Clear();
+        ClearLines(World);
         if (lineTemplate is null)
             return;
         int[] levels = { 5, 4, 3 };
@@ -108,6 +117,17 @@ public class UIOddsPanel : Component
                 list.ScrollPosition = 0f;
             }
         }
+    }
+
+    private void ClearLines(Kestrel.Engine.Scene.World world)
+    {
+        foreach (var line in m_Lines)
+        {
+            // Out of the layout now; the destroy itself waits for the frame's end.
+            line.SetActive(false);
+            world.Destroy(line);
+        }
+        m_Lines.Clear();
     }
 
     /// <summary>

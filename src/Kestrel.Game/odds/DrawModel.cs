@@ -1,3 +1,5 @@
+using Kestrel.Framework;
+
 namespace Kestrel.Odds;
 
 /// <summary>
@@ -8,6 +10,10 @@ namespace Kestrel.Odds;
 /// </summary>
 internal sealed class DrawModel
 {
+    /// <summary>The largest floor worked out: the chain has two states per counter value up to the last floor, and
+    /// its long-run shares come from dense linear solves over them.</summary>
+    public const int MaxFloor = 1000;
+
     /// <summary>The two events whose waiting times the odds report.</summary>
     public const int FeaturedEvent = 0, FiveStarEvent = 1;
 
@@ -22,6 +28,9 @@ internal sealed class DrawModel
         m_Rules = rules;
         Size = size;
         Cap = rules.LastFloor;
+        if (Cap > MaxFloor)
+            throw new FrameworkException(
+                $"lotte row {rules.BannerId}: a floor at {Cap} is beyond the {MaxFloor} up to which the exact odds are worked out.");
         ItemIds = rules.Items.Keys.Order().ToArray();
         m_Kinds = ItemIds.Select(KindOf).ToArray();
         m_FeaturedIsFive = rules.LevelOf(rules.Target) == 5;

@@ -40,4 +40,19 @@ public class OddsPanelTests
             Assert.Contains($"{level}: {rate}", summary);
         }
     }
+
+    [Fact]
+    public void A_banner_whose_odds_cannot_be_worked_out_says_why_in_the_panel()
+    {
+        var tables = ScreenWorld.SampleTables()
+            .Select(t => t.Item1 == "lotte" ? (t.Item1, t.Item2.Replace("\t75\t101\t90\t1001\t", "\t75\t101\t1500\t1001\t")) : t).ToArray();
+        Assert.Contains("\t1500\t", tables.Single(t => t.Item1 == "lotte").Item2);
+        using var screen = new ScreenWorld(new SystemUniformRandom(3), tables);
+        screen.RunFor(0.5f);
+        screen.Press("OddsButton");
+        screen.Step();
+        Assert.Equal("lotte row 1: a floor at 1500 is beyond the 1000 up to which the exact odds are worked out.", screen.Get<Text>("OddsPanel/Summary").Value);
+        Assert.DoesNotContain(screen.World.FindObject("Lotte/OddsPanel", includeInactive: true)!.GetComponentsInChildren<Text>(),
+            t => t.GameObject.Name.StartsWith("OddsLine", StringComparison.Ordinal) && t.GameObject.ActiveInHierarchy);
+    }
 }

@@ -131,6 +131,18 @@ public class OddsToolTests
     }
 
     [Fact]
+    public void A_floor_beyond_what_the_chain_works_out_is_named_with_status_one()
+    {
+        using TempTables tables = Tiny(OddsTables.Banner("11;30", "1;1", bfloor: 1001));
+        ToolRun run = ToolRun.Of(new OddsTool(), "--tables", tables.Folder, "--banner", "1");
+        Assert.Equal(1, run.Status);
+        Assert.Equal("odds: lotte row 1: a floor at 1001 is beyond the 1000 up to which the exact odds are worked out.", Assert.Single(run.Error));
+
+        using TempTables atTheLimit = Tiny(OddsTables.Banner("11;30", "1;1", bfloor: 1000));
+        Assert.Equal(0, ToolRun.Of(new OddsTool(), "--tables", atTheLimit.Folder, "--banner", "1", "--size", "10").Status);
+    }
+
+    [Fact]
     public void A_broken_table_is_named_with_status_one()
     {
         using TempTables tables = Tiny(OddsTables.Banner("11;30", "1;x"));
