@@ -23,7 +23,6 @@ public abstract class UGuiForm : UIFormLogic
     private readonly List<Canvas> m_CachedCanvasContainer = new();
 
     /// <summary>The canvas's sort order as the template authored it.</summary>
-    [Kestrel.Engine.Scene.NotCopied]
     public int OriginalDepth { get; private set; }
 
     /// <summary>The canvas's current sort order.</summary>

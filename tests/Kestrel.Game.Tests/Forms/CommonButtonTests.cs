@@ -46,4 +46,31 @@ public sealed class CommonButtonTests
         go.SetActive(false);
         Assert.Equal(1f, button.Alpha);
     }
+
+    [Fact]
+    public void Smooth_value_slides_a_slider_on_real_time_and_lands_on_the_value_even_while_the_game_is_paused()
+    {
+        using var forms = new FormsWorld();
+        var go = new GameObject("Slider");
+        go.AddComponent<UIRect>();
+        forms.World.Add(go);
+        var slider = go.AddComponent<Slider>();
+        slider.Value = 0.2f;
+        GameEntry.Base.PauseGame();
+        try
+        {
+            slider.StartRoutine(UIExtension.SmoothValue(slider, 0.8f, 0.3f));
+            Assert.Equal(0.2f, slider.Value);
+            forms.Step(0.05f, 3);
+            Assert.Equal(0.5f, slider.Value, 3);
+            forms.Step(0.05f, 3);
+            Assert.Equal(0.8f, slider.Value, 3);
+            forms.Step(0.05f, 2);
+            Assert.Equal(0.8f, slider.Value);
+        }
+        finally
+        {
+            GameEntry.Base.ResumeGame();
+        }
+    }
 }
