@@ -181,7 +181,8 @@ def setting():
 
 
 def about():
-    credits = node("Credits", (0, 540), [rect(1500, 1000, pivot=(0.5, 0)), text("About.Credits", 34, PALE, "Top")])
+    emblem = node("Emblem", (0, -140), [rect(240, 240), image("Sprites/Lotte/UI/Logo", raycast=False)])
+    credits = node("Credits", (0, 540), [rect(1500, 1000, pivot=(0.5, 0)), text("About.Credits", 34, PALE, "Top")], [emblem])
     viewport = node("Viewport", comps=[stretch()], children=[credits])
     form = {"type": "AboutForm", "m_Transform": "@Viewport/Credits#UIRect", "m_ScrollSpeed": 60}
     return root("AboutForm", form, [dimmer("F0"), viewport, close_button("AboutForm", (880, -460))])
