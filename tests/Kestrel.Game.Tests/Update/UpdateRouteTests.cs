@@ -156,6 +156,28 @@ public sealed class UpdateRouteTests : IDisposable
     }
 
     [Fact]
+    public void A_version_list_that_does_not_match_the_version_information_is_reported_and_retry_fetches_it_again()
+    {
+        m_Server.Publish(1);
+        m_Server.EditVersion(v => v["VersionListCompressedHashCode"] = (int)v["VersionListCompressedHashCode"]! ^ 1);
+        using var boot = Boot();
+
+        DialogForm dialog = OpenDialog(boot);
+        Assert.Equal(nameof(ProcedureUpdateVersion), boot.Procedure);
+        Assert.Contains("The resource list update failed", dialog.Message);
+        Assert.Contains("hash", dialog.Message);
+        Assert.False(File.Exists(Path.Combine(boot.ReadWriteDirectory, ResourceComponent.VersionListFileName)));
+
+        // Retry fetches the list again; it still does not match what was announced, so the player is asked again.
+        m_Server.Http.ClearRequests();
+        dialog.OnConfirmButtonClick();
+        boot.StepUntil(() => boot.Log.Count(l => l.Contains("The resource list update failed", StringComparison.Ordinal)) == 2);
+        Assert.Contains(m_Server.Http.Requests, r => r.StartsWith("VersionList.", StringComparison.Ordinal));
+        boot.StepUntil(() => boot.World.FindComponent<DialogForm>() is { GameObject.ActiveInHierarchy: true, Message: var m } && m.Contains("hash"));
+        Assert.Equal(nameof(ProcedureUpdateVersion), boot.Procedure);
+    }
+
+    [Fact]
     public void A_resource_that_stays_corrupted_is_retried_then_reported_and_quit_closes_the_game()
     {
         m_Server.Write(UpdateServer.Lotte, UpdateServer.LotteRenaming("Autumn Ballad"));
