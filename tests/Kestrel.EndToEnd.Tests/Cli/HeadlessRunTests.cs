@@ -24,7 +24,7 @@ public class HeadlessRunTests
             Assert.Contains(state.GetProperty("phase").GetString(), s_Phases);
             Assert.Equal(JsonValueKind.Number, state.GetProperty("roughNum").ValueKind);
             foreach (var banner in state.GetProperty("banners").EnumerateArray())
-                Assert.Equal(["id", "counter", "guarantee"], banner.EnumerateObject().Select(p => p.Name));
+                Assert.Equal(["id", "counter", "guarantee", "name"], banner.EnumerateObject().Select(p => p.Name));
         }
         Assert.DoesNotContain(run.StderrLines, l => l.Contains("run.script:"));
     }
