@@ -28,6 +28,7 @@ public class ExactOddsBenchmarks
 /// The simulation through the real rules, per item drawn: on one thread against a bare loop that draws the same
 /// count of numbers from the same kind of generator, and on every core.
 /// </summary>
+[MemoryDiagnoser]
 public class SimulationBenchmarks
 {
     private const long Items = 2_000_000;

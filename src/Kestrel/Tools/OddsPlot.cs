@@ -50,7 +50,7 @@ public static class OddsPlot
         plot.XLabel("item number n");
         plot.YLabel(cumulative ? "cumulative chance" : "chance at n");
         Series(plot, odds.FiveStar, "first five-star", Colors.DarkOrange, cumulative);
-        Series(plot, odds.Featured, $"featured item {odds.FeaturedId}", Colors.RoyalBlue, cumulative);
+        Series(plot, odds.Featured, $"featured item {odds.FeaturedId} ({OddsWords.ItemName(odds.Rules, odds.FeaturedId)})", Colors.RoyalBlue, cumulative);
         Floor(plot, odds.Rules.Row.Lfloor, "soft floor", Colors.SeaGreen);
         Floor(plot, odds.Rules.Row.Bfloor, "hard floor", Colors.Crimson);
         plot.Axes.SetLimitsX(0, Math.Ceiling(xMax * 1.04) + 1);
