@@ -48,14 +48,29 @@ public static class OddsPlot
             ? $"{name}: chance of having had it by item n (draws of {odds.Size})"
             : $"{name}: chance that it first comes at item n (draws of {odds.Size})", 18);
         plot.XLabel("item number n");
-        plot.YLabel(cumulative ? "cumulative chance" : "chance at n");
-        Series(plot, odds.FiveStar, "first five-star", Colors.DarkOrange, cumulative);
-        Series(plot, odds.Featured, $"featured item {odds.FeaturedId} ({OddsWords.ItemName(odds.Rules, odds.FeaturedId)})", Colors.RoyalBlue, cumulative);
+        plot.YLabel(cumulative ? "cumulative chance" : "chance at n (log scale)");
+        // The chance at one item spans from a fraction of a percent to near certainty at a floor: on a log scale
+        // both show. Items without a chance sit on the bottom edge.
+        double bottom = cumulative ? 0 : LogBottom(odds, xMax);
+        Series(plot, odds.FiveStar, "first five-star", Colors.DarkOrange, cumulative, bottom);
+        Series(plot, odds.Featured, $"featured item {odds.FeaturedId} ({OddsWords.ItemName(odds.Rules, odds.FeaturedId)})", Colors.RoyalBlue, cumulative, bottom);
         Floor(plot, odds.Rules.Row.Lfloor, "soft floor", Colors.SeaGreen);
         Floor(plot, odds.Rules.Row.Bfloor, "hard floor", Colors.Crimson);
         plot.Axes.SetLimitsX(0, Math.Ceiling(xMax * 1.04) + 1);
-        if (cumulative) plot.Axes.SetLimitsY(0, 1.05);
-        else plot.Axes.AutoScaleY();
+        if (cumulative)
+        {
+            plot.Axes.SetLimitsY(0, 1.05);
+        }
+        else
+        {
+            plot.Axes.SetLimitsY(bottom, 0.15);
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+            {
+                IntegerTicksOnly = true,
+                MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+                LabelFormatter = y => PercentOfPower(y),
+            };
+        }
         plot.Axes.Bottom.TickLabelStyle.FontSize = 14;
         plot.Axes.Left.TickLabelStyle.FontSize = 14;
         plot.Axes.Bottom.Label.FontSize = 15;
@@ -65,13 +80,14 @@ public static class OddsPlot
         return plot;
     }
 
-    private static void Series(Plot plot, WaitingTime wait, string label, Color colour, bool cumulative)
+    private static void Series(Plot plot, WaitingTime wait, string label, Color colour, bool cumulative, double bottom)
     {
         if (wait.PerItem.Length == 0) return;
         double[] xs = Enumerable.Range(1, wait.PerItem.Length).Select(n => (double)n).ToArray();
         double[] ys = new double[wait.PerItem.Length];
         double sum = 0;
-        for (int i = 0; i < ys.Length; i++) ys[i] = cumulative ? (sum += wait.PerItem[i]) : wait.PerItem[i];
+        for (int i = 0; i < ys.Length; i++)
+            ys[i] = cumulative ? (sum += wait.PerItem[i]) : wait.PerItem[i] > 0 ? Math.Max(Math.Log10(wait.PerItem[i]), bottom) : bottom;
         var line = plot.Add.ScatterLine(xs, ys);
         line.Color = colour;
         line.LineWidth = 2;
@@ -86,6 +102,20 @@ public static class OddsPlot
         line.LinePattern = LinePattern.Dashed;
         line.LineWidth = 2;
         line.LegendText = $"{label} at {at}";
+    }
+
+    /// <summary>A whole power of ten below the smallest chance shown, at most 10^-12.</summary>
+    private static double LogBottom(ExactOdds odds, int xMax)
+    {
+        double smallest = odds.FiveStar.PerItem.Concat(odds.Featured.PerItem).Take(2 * xMax).Where(p => p > 0).DefaultIfEmpty(1e-3).Min();
+        return Math.Max(Math.Floor(Math.Log10(smallest)) - 0.5, -12.5);
+    }
+
+    private static string PercentOfPower(double exponent)
+    {
+        double percent = Math.Pow(10, exponent) * 100;
+        return percent >= 1 ? percent.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%"
+            : percent.ToString("0.##########", System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     // Where the chances end or become too small to see: the longest list, but no further than p99.9 twice over.
