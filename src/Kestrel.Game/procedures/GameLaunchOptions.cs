@@ -12,6 +12,9 @@ public sealed record GameLaunchOptions
     /// <summary>True with the null device: nothing is shown or heard.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Where settings.json lives; null for the user's config folder (tests give a folder of their own).</summary>
+    public string? SettingDirectory { get; init; }
+
     /// <summary>Ends the frame loop after the current frame; a quit request of the game calls it.</summary>
     public Action? Quit { get; init; }
 

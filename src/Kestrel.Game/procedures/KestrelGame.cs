@@ -56,6 +56,7 @@ public sealed class KestrelGame
             driver = scene.Roots.Select(r => r.GetComponentInChildren<FrameworkDriver>(true)).FirstOrDefault(d => d is not null)
                 ?? throw new InvalidOperationException($"{GameEntry.StartupSceneName}: no object carries a {nameof(FrameworkDriver)}");
             driver.LanguageOption = options.Language;
+            driver.SettingDirectory = options.SettingDirectory;
             if (options.ResourceMode is { } mode)
                 driver.ResourceMode = mode;
             driver.UpdateUrl = options.UpdateUrl;
