@@ -86,8 +86,13 @@ try
         return seconds;
     }
 
-    double Plain(int parallel)
+    double Plain(int parallel) => PlainTo(parallel, null);
+
+    // Plain downloads into memory, or (with a folder) each saved to a file as a download manager would.
+    double PlainTo(int parallel, string? folder)
     {
+        if (folder != null)
+            Directory.CreateDirectory(folder);
         using var client = new HttpClient();
         var queue = new System.Collections.Concurrent.ConcurrentQueue<VersionListResource>(published.List.Resources);
         long received = 0;
@@ -96,12 +101,23 @@ try
         {
             while (queue.TryDequeue(out VersionListResource? r))
             {
-                byte[] body = await client.GetByteArrayAsync($"{prefix}/{r.RemoteName}");
-                Interlocked.Add(ref received, body.Length);
+                if (folder == null)
+                {
+                    byte[] body = await client.GetByteArrayAsync($"{prefix}/{r.RemoteName}");
+                    Interlocked.Add(ref received, body.Length);
+                    continue;
+                }
+
+                await using Stream source = await client.GetStreamAsync($"{prefix}/{r.RemoteName}");
+                await using var file = new FileStream(Path.Combine(folder, Path.GetFileName(r.RemoteName)), FileMode.Create, FileAccess.Write, FileShare.None, 0);
+                await source.CopyToAsync(file, 1 << 17);
+                Interlocked.Add(ref received, file.Length);
             }
         })).ToArray();
         Task.WaitAll(workers);
         double seconds = clock.Elapsed.TotalSeconds;
+        if (folder != null)
+            Directory.Delete(folder, recursive: true);
         if (received != compressedTotal)
             throw new InvalidOperationException("the plain download received the wrong byte count");
         return seconds;
@@ -118,6 +134,7 @@ try
     double update = Median(Enumerable.Range(0, runs).Select(_ => Update()));
     double plainSame = Median(Enumerable.Range(0, runs).Select(_ => Plain(agents)));
     double plainOne = Median(Enumerable.Range(0, runs).Select(_ => Plain(1)));
+    double plainFiles = Median(Enumerable.Range(0, runs).Select(_ => PlainTo(agents, Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")))));
 
     byte[] block = new byte[256 * 1024 * 1024];
     new Random(3).NextBytes(block);
@@ -138,9 +155,10 @@ try
 
     double mb = 1024 * 1024;
     Console.WriteLine($"update bench: {FileCount} resources, {FileCount * (long)FileSize / mb:F1} MB plain, {compressedTotal / mb:F1} MB compressed, median of {runs}");
-    Console.WriteLine($"  resource update, {agents} downloads at a time (download, check both forms, unpack, install): {update * 1000:F0} ms");
-    Console.WriteLine($"  plain HttpClient, the same {agents} downloads at a time:                {plainSame * 1000:F0} ms  (update / plain = {update / plainSame:F2}x)");
-    Console.WriteLine($"  plain HttpClient, one at a time:                               {plainOne * 1000:F0} ms  (update / plain = {update / plainOne:F2}x)");
+    Console.WriteLine($"  resource update, {agents} at a time (download, check both forms, unpack, install): {update * 1000,5:F0} ms");
+    Console.WriteLine($"  plain HttpClient into memory, {agents} at a time:                            {plainSame * 1000,5:F0} ms  update / plain = {update / plainSame:F2}x");
+    Console.WriteLine($"  plain HttpClient saving the files, {agents} at a time:                       {plainFiles * 1000,5:F0} ms  update / plain = {update / plainFiles:F2}x");
+    Console.WriteLine($"  plain HttpClient into memory, one at a time:                             {plainOne * 1000,5:F0} ms  update / plain = {update / plainOne:F2}x");
     Console.WriteLine($"  CRC-32 in memory: {block.Length / mb / hashSeconds:F0} MB/s; of a {FileSize / mb:F2} MB file: {FileSize / mb / fileSeconds:F0} MB/s");
 }
 finally
