@@ -12,6 +12,9 @@ public sealed partial class ResourceComponent
     /// <summary>The version list's name in the read-write folder and, for packaged resources, at the content root.</summary>
     public const string VersionListFileName = "VersionList.json";
 
+    /// <summary>The most bytes a version list (plain or compressed) may have.</summary>
+    public const int MaxVersionListLength = 64 * 1024 * 1024;
+
     private readonly EventComponent? m_Event;
     private readonly DownloadComponent? m_Download;
     private readonly ConcurrentQueue<Action> m_UpdateWork = new();
@@ -61,6 +64,14 @@ public sealed partial class ResourceComponent
         if (!TryUpdateUri(remote, out string uri, out string? error) || !TryReadWritePath(VersionListFileName, out string path, out error))
         {
             Post(() => callbacks.Failure?.Invoke(uri, error!));
+            return;
+        }
+
+        // The lengths come from the server; the list is read into memory, so they are held to a sane size.
+        if (versionListLength is < 0 or > MaxVersionListLength || versionListCompressedLength is < 0 or > MaxVersionListLength)
+        {
+            string refusal = $"Version list at '{uri}' is announced with {versionListLength} bytes ({versionListCompressedLength} compressed); at most {MaxVersionListLength} are read.";
+            Post(() => callbacks.Failure?.Invoke(uri, refusal));
             return;
         }
 

@@ -168,6 +168,7 @@ public sealed class ResourceUpdateTests : IDisposable
     [InlineData("hash")]
     [InlineData("compressedLength")]
     [InlineData("compressedHash")]
+    [InlineData("hugeLength")]
     public void A_list_that_does_not_match_what_was_announced_is_refused_and_not_stored(string wrong)
     {
         ResourcePublisher.Published p = Publish(2, (Item, "new items"));
@@ -177,13 +178,13 @@ public sealed class ResourceUpdateTests : IDisposable
             File.Copy(Path.Combine(m_Served.Root, VersionList.RemoteName(p.HashCode)), Path.Combine(m_Served.Root, VersionList.RemoteName(hash)), overwrite: true);
         string? failure = null;
         m_Resource.UpdateVersionList(
-            wrong == "length" ? p.Length + 1 : p.Length,
+            wrong == "length" ? p.Length + 1 : wrong == "hugeLength" ? int.MaxValue : p.Length,
             hash,
             wrong == "compressedLength" ? p.CompressedLength - 1 : p.CompressedLength,
             wrong == "compressedHash" ? p.CompressedHashCode ^ 1 : p.CompressedHashCode,
             new UpdateVersionListCallbacks((_, _) => failure = "stored", (_, message) => failure = message));
         Pump(() => failure != null);
-        Assert.Contains("announced", failure);
+        Assert.Contains(wrong == "hugeLength" ? "at most" : "announced", failure);
         Assert.False(File.Exists(Path.Combine(m_ReadWrite.Root, ResourceComponent.VersionListFileName)));
         Assert.Equal(CheckVersionListResult.NeedUpdate, m_Resource.CheckVersionList(2));
     }
