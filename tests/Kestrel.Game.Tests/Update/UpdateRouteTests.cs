@@ -78,6 +78,21 @@ public sealed class UpdateRouteTests : IDisposable
     }
 
     [Fact]
+    public void An_updated_picture_is_drawn_in_place_of_the_shipped_one()
+    {
+        const string Picture = "Assets/GameMain/Resources/Sprites/Lotte/Item/Aurelia.png";
+        m_Server.Write(Picture, File.ReadAllBytes(Path.Combine(Support.RepoPaths.Root, "Assets/GameMain/Resources/Sprites/UI/Forms/SliderHandle.png")));
+        m_Server.Publish(1);
+        using var boot = Boot();
+        boot.StepUntil(() => boot.Procedure == nameof(ProcedureMenu));
+
+        Assert.Equal(Path.Combine(boot.ReadWriteDirectory, Picture), GameEntry.Resource.GetUpdatedPath(Picture));
+        System.Numerics.Vector2 Size(string path) => boot.World.Resources.LoadSprite(path)!.Size;
+        Assert.Equal(new System.Numerics.Vector2(56, 56), Size("Sprites/Lotte/Item/Aurelia"));
+        Assert.Equal(new System.Numerics.Vector2(144, 256), Size("Sprites/Lotte/Item/Dawnspire Lance"));
+    }
+
+    [Fact]
     public void A_matching_resource_version_skips_the_version_list_update_and_zero_missing_resources_go_straight_to_preload()
     {
         m_Server.Publish(3);
