@@ -6,7 +6,7 @@ namespace Kestrel.Engine.Scene;
 /// <summary>
 /// Finds, once a frame after the component updates, which boxes overlap each live trigger box, and tells the
 /// handlers on both objects about pairs that began or ended overlapping since the last frame. Candidate pairs come
-/// from a sweep along x (<see cref="ContactPairs"/>), so far-apart boxes are never tested; two boxes meet only when
+/// from a grid of cells (<see cref="ContactPairs.Grid"/>), so far-apart boxes are never tested; two boxes meet only when
 /// at least one is a trigger, they sit on different objects, and <see cref="Layers"/> lets their layers touch.
 /// A pair whose collider was disabled, deactivated or destroyed is dropped without an exit: hiding an object is not
 /// it leaving the volume. A trigger with <see cref="BoxCollider.ReportsOutside"/> also reports an exit for a box
@@ -34,7 +34,7 @@ public sealed class TriggerSystem : IWorldSystem
     /// <summary>Which layers may touch; all by default.</summary>
     public LayerContacts Layers { get; } = new();
 
-    /// <summary>Pairs tested by the last step's sweep, for measuring.</summary>
+    /// <summary>Overlapping pairs the last step found, for measuring.</summary>
     public int LastCandidateCount { get; private set; }
 
     public void PreUpdate(World world, FrameTime time)
@@ -59,7 +59,7 @@ public sealed class TriggerSystem : IWorldSystem
         m_Found.Clear();
 
         m_Candidates.Clear();
-        m_Pairs.SweepAndPrune(m_Bounds, m_Accept, m_Candidates);
+        m_Pairs.Grid(m_Bounds, m_Accept, m_Candidates);
         LastCandidateCount = m_Candidates.Count;
         m_Next.Clear();
         foreach (var (a, b) in m_Candidates)

@@ -19,7 +19,8 @@ public class ContactTests
     [InlineData(1, 50, 20f)]
     [InlineData(2, 400, 40f)]
     [InlineData(3, 300, 5f)]
-    public void The_sweep_finds_exactly_the_pairs_that_testing_every_pair_finds(int seed, int count, float spread)
+    [InlineData(4, 200, 5000f)]
+    public void The_grid_and_the_sweep_find_exactly_the_pairs_that_testing_every_pair_finds(int seed, int count, float spread)
     {
         var rng = new Random(seed);
         var boxes = new List<Bounds>();
@@ -33,13 +34,19 @@ public class ContactTests
         boxes.Add(new Bounds(new Vector3(spread / 2, 0, spread / 2), new Vector3(spread * 2, 10, spread * 2)));
         bool Odd(int a, int b) => (a + b) % 3 != 0;
 
+        // A second large box, and boxes sharing many cells, so pairs that meet in several cells are seen.
+        boxes.Add(new Bounds(new Vector3(0, 0, 0), new Vector3(spread, 10, spread / 3)));
+        var pairs = new ContactPairs();
         var swept = new List<(int, int)>();
-        new ContactPairs().SweepAndPrune(boxes, Odd, swept);
+        pairs.SweepAndPrune(boxes, Odd, swept);
+        var gridded = new List<(int, int)>();
+        pairs.Grid(boxes, Odd, gridded);
         var all = new List<(int, int)>();
-        ContactPairs.BruteForce(boxes, Odd, all);
+        pairs.BruteForce(boxes, Odd, all);
 
         Assert.NotEmpty(all);
         Assert.Equal(all.OrderBy(p => p).ToList(), swept.OrderBy(p => p).ToList());
+        Assert.Equal(all.OrderBy(p => p).ToList(), gridded.OrderBy(p => p).ToList());
     }
 
     [Fact]
