@@ -3,13 +3,13 @@ using Kestrel.Engine.Backend;
 using Kestrel.Engine.Fonts;
 using Raylib_cs;
 using BlendMode = Kestrel.Engine.Backend.BlendMode;
-using NativeBlend = Raylib_cs.BlendMode;
 
 namespace Kestrel.Engine.RaylibBackend;
 
 /// <summary>
-/// Drawing through the native batch. State changes (blend mode, scissor, the text shader) flush the batch, so
-/// each is applied only when it actually changes.
+/// Drawing through the native batch, by way of a <see cref="DrawList"/> replayed when the frame ends (so what
+/// an opaque picture over the whole window hides is never drawn). State changes (blend mode, scissor, the text
+/// shader) flush the batch, so each is recorded only when it actually changes.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
 {
@@ -21,16 +21,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     /// <summary>Pixels between lines of one call, as the library's own text drawing leaves them.</summary>
     private const float LineGap = 2f;
 
+    /// <summary>How far inside the window a covering picture's edge may fall and still cover every pixel centre.</summary>
+    private const float CoverSlack = 0.25f;
+
     private readonly NativeState m_State;
     private readonly Shader? m_SdfShader;
     private readonly Utf8Scratch m_Utf8 = new();
     private readonly Stack<RectF> m_Clips = new();
     private readonly Queue<string> m_PendingShots = new();
+    private readonly DrawList m_Draws;
     private Font? m_DefaultFont;
     private BlendMode m_Blend = BlendMode.Alpha;
     private bool m_SdfActive;
     private bool m_InFrame;
     private float m_PixelScale = 1f;
+    private Vector2 m_Screen;
 
     public RaylibRenderer(NativeState state)
     {
@@ -38,6 +43,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         m_SdfShader = SdfShader.Load();
         if (m_SdfShader is null)
             Console.Error.WriteLine("warning: the text shader did not compile; text is drawn without distance fields");
+        m_Draws = new DrawList(m_SdfShader);
     }
 
     public int PendingScreenshots => m_PendingShots.Count;
@@ -48,11 +54,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     {
         if (!File.Exists(fullPath))
             return null;
-        var texture = Raylib.LoadTexture(fullPath);
+        var image = Raylib.LoadImage(fullPath);
+        if (!Raylib.IsImageValid(image))
+            return null;
+        bool opaque = IsOpaque(image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
             return null;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new RaylibTexture(texture, m_State);
+        return new RaylibTexture(texture, m_State, opaque);
     }
 
     public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize)
@@ -155,9 +166,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         // Drawing is in window units; a high-DPI framebuffer has more pixels than that.
         int screen = Raylib.GetScreenWidth(), render = Raylib.GetRenderWidth();
         m_PixelScale = screen > 0 && render > 0 ? (float)render / screen : 1f;
+        m_Screen = new Vector2(screen, Raylib.GetScreenHeight());
         m_Blend = BlendMode.Alpha;
         m_SdfActive = false;
         m_Clips.Clear();
+        m_Draws.Clear();
     }
 
     public void EndFrame()
@@ -169,8 +182,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         if (m_Clips.Count > 0)
         {
             m_Clips.Clear();
-            Raylib.EndScissorMode();
+            m_Draws.EndScissor();
         }
+        m_Draws.Replay();
         // The back buffer is only readable before the swap.
         while (m_PendingShots.Count > 0)
             Capture(m_PendingShots.Dequeue());
@@ -183,22 +197,71 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         if (texture is not RaylibTexture t)
             return;
         UseSdf(false);
-        Raylib.DrawTexturePro(t.Native,
+        var native = ColorConvert.ToNative(tint);
+        bool covers = t.Opaque && native.A == 255 && rotation == 0f && Inside(source, t) && CoversWindow(dest);
+        m_Draws.Quad(t.Native,
             new Rectangle(source.X, source.Y, source.Width, source.Height),
             new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height),
-            origin, rotation, ColorConvert.ToNative(tint));
+            origin, rotation, native, covers);
     }
 
     public void DrawRectangle(RectF rect, Color color)
     {
         UseSdf(false);
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ColorConvert.ToNative(color));
+        var native = ColorConvert.ToNative(color);
+        m_Draws.Fill(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), native, native.A == 255 && CoversWindow(rect));
     }
 
     public void DrawRectangleLines(RectF rect, float thickness, Color color)
     {
         UseSdf(false);
-        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ColorConvert.ToNative(color));
+        m_Draws.Outline(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), thickness, ColorConvert.ToNative(color));
+    }
+
+    /// <summary>Whether something drawn over <paramref name="dest"/> now replaces every pixel of the window:
+    /// plain alpha blending, no clip, no shader, and every pixel centre inside.</summary>
+    private bool CoversWindow(RectF dest) =>
+        m_Blend == BlendMode.Alpha && m_Clips.Count == 0 && !m_SdfActive
+        && dest.X <= CoverSlack && dest.Y <= CoverSlack
+        && dest.Right >= m_Screen.X - CoverSlack && dest.Bottom >= m_Screen.Y - CoverSlack;
+
+    /// <summary>Whether a source region (possibly mirrored) lies wholly on the texture, so every sample is one of its pixels.</summary>
+    private static bool Inside(RectF source, RaylibTexture t)
+    {
+        float x0 = Math.Min(source.X, source.Right), x1 = Math.Max(source.X, source.Right);
+        float y0 = Math.Min(source.Y, source.Bottom), y1 = Math.Max(source.Y, source.Bottom);
+        return x1 > x0 && y1 > y0 && x0 >= 0f && y0 >= 0f && x1 <= t.Width && y1 <= t.Height;
+    }
+
+    /// <summary>Whether every pixel of a loaded image is fully opaque.</summary>
+    private static bool IsOpaque(Image image)
+    {
+        long pixels = (long)image.Width * image.Height;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale:
+            case PixelFormat.UncompressedR5G6B5:
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedR16G16B16:
+            case PixelFormat.UncompressedR32G32B32:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                return AllOpaque(new ReadOnlySpan<byte>(image.Data, checked((int)(pixels * 4))), 4);
+            case PixelFormat.UncompressedGrayAlpha:
+                return AllOpaque(new ReadOnlySpan<byte>(image.Data, checked((int)(pixels * 2))), 2);
+            default:
+                return false;
+        }
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<byte> data, int stride)
+    {
+        for (int i = stride - 1; i < data.Length; i += stride)
+        {
+            if (data[i] != 255)
+                return false;
+        }
+        return true;
     }
 
     public void DrawText(IFont? font, string text, Vector2 position, float fontSize, float spacing, Color color) =>
@@ -216,8 +279,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
             return;
         }
         var bytes = m_Utf8.Encode(text);
-        fixed (byte* p = bytes)
-            Raylib.DrawTextEx(f?.Native ?? DefaultFont, (sbyte*)p, position, fontSize, spacing, ColorConvert.ToNative(color));
+        m_Draws.Text(f?.Native ?? DefaultFont, bytes.AsSpan(0, Array.IndexOf(bytes, (byte)0)), position, fontSize, spacing, ColorConvert.ToNative(color));
     }
 
     public Vector2 MeasureText(IFont? font, string text, float fontSize, float spacing) =>
@@ -237,16 +299,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     {
         if (mode == m_Blend)
             return;
-        if (m_Blend != BlendMode.Alpha)
-            Raylib.EndBlendMode();
         m_Blend = mode;
-        if (mode != BlendMode.Alpha)
-            Raylib.BeginBlendMode(mode switch
-            {
-                BlendMode.Additive => NativeBlend.Additive,
-                BlendMode.Multiply => NativeBlend.Multiplied,
-                _ => NativeBlend.Alpha,
-            });
+        m_Draws.Blend(mode);
     }
 
     public void BeginClip(RectF rect)
@@ -270,7 +324,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         if (m_Clips.TryPeek(out var outer))
             ApplyScissor(outer);
         else
-            Raylib.EndScissorMode();
+            m_Draws.EndScissor();
     }
 
     public bool SaveScreenshot(string path)
@@ -330,7 +384,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
                     position.X + x + (glyph.OffsetX - pad) * scale,
                     position.Y + y + (glyph.OffsetY - pad) * scale,
                     source.Width * scale, source.Height * scale);
-                Raylib.DrawTexturePro(pictures.Texture, source, dest, Vector2.Zero, 0f, tint);
+                m_Draws.Quad(pictures.Texture, source, dest, Vector2.Zero, 0f, tint, covers: false);
             }
             int advance = layout.Glyphs[i].AdvanceX;
             x += (advance == 0 ? layout.Recs[i].Width : advance) * layoutScale + spacing;
@@ -339,21 +393,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
 
     private Font DefaultFont => m_DefaultFont ??= Raylib.GetFontDefault();
 
-    private static void ApplyScissor(RectF rect)
+    private void ApplyScissor(RectF rect)
     {
         int x = (int)MathF.Floor(rect.X), y = (int)MathF.Floor(rect.Y);
         int r = (int)MathF.Ceiling(rect.Right), b = (int)MathF.Ceiling(rect.Bottom);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+        m_Draws.Scissor(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
     }
 
     private void UseSdf(bool on)
     {
-        if (on == m_SdfActive || m_SdfShader is not { } shader)
+        if (on == m_SdfActive || m_SdfShader is null)
             return;
-        if (on)
-            Raylib.BeginShaderMode(shader);
-        else
-            Raylib.EndShaderMode();
+        m_Draws.Shader(on);
         m_SdfActive = on;
     }
 

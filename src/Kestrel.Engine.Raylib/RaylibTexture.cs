@@ -8,11 +8,15 @@ internal sealed class RaylibTexture : ITexture
     private readonly NativeState m_State;
     private bool m_Disposed;
 
-    public RaylibTexture(Texture2D texture, NativeState state)
+    public RaylibTexture(Texture2D texture, NativeState state, bool opaque = false)
     {
         Native = texture;
         m_State = state;
+        Opaque = opaque;
     }
+
+    /// <summary>Every pixel fully opaque: drawn untinted over the whole window, it hides what is under it.</summary>
+    public bool Opaque { get; }
 
     public Texture2D Native { get; }
     public int Width => Native.Width;

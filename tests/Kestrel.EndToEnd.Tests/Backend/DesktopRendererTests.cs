@@ -92,6 +92,70 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
     }
 
     [WindowFact]
+    public void What_lies_under_a_picture_over_the_whole_window_shows_unless_the_picture_hides_all_of_it()
+    {
+        var r = m_Fixture.Platform.Renderer;
+        using var blue = r.LoadTexture(Png("blue.png", 32, 32, 3, (x, y) => [0, 0, 255]));
+        // Left half fully transparent, right half opaque blue.
+        using var halfClear = r.LoadTexture(Png("half-clear.png", 32, 32, 4, (x, y) => [0, 0, 255, (byte)(x < 16 ? 0 : 255)]));
+        Assert.NotNull(blue);
+        Assert.NotNull(halfClear);
+        var whole = new RectF(0, 0, 32, 32);
+        var window = new RectF(0, 0, 320, 200);
+        var red = new Color(1f, 0f, 0f);
+
+        var cases = new (string Name, Action<IRenderer> Over, int X, int Y, byte R, byte G, byte B)[]
+        {
+            ("opaque over all", g => g.DrawTexture(blue!, whole, window, Vector2.Zero, 0f, Color.White), 160, 100, 0, 0, 255),
+            ("half-transparent tint", g => g.DrawTexture(blue!, whole, window, Vector2.Zero, 0f, new Color(1f, 1f, 1f, 0.5f)), 160, 100, 128, 0, 128),
+            ("transparent pixels", g => g.DrawTexture(halfClear!, whole, window, Vector2.Zero, 0f, Color.White), 60, 100, 255, 0, 0),
+            ("short of the bottom edge", g => g.DrawTexture(blue!, whole, window with { Height = 190 }, Vector2.Zero, 0f, Color.White), 160, 196, 255, 0, 0),
+            ("turned a quarter", g => g.DrawTexture(blue!, whole, window, new Vector2(160, 100), 90f, Color.White), 20, 100, 255, 0, 0),
+            ("added", g =>
+            {
+                g.SetBlendMode(BlendMode.Additive);
+                g.DrawTexture(blue!, whole, window, Vector2.Zero, 0f, Color.White);
+                g.SetBlendMode(BlendMode.Alpha);
+            }, 160, 100, 255, 0, 255),
+            ("clipped", g =>
+            {
+                g.BeginClip(new RectF(0, 0, 160, 200));
+                g.DrawTexture(blue!, whole, window, Vector2.Zero, 0f, Color.White);
+                g.EndClip();
+            }, 240, 100, 255, 0, 0),
+            ("a source beyond the texture", g => g.DrawTexture(halfClear!, new RectF(16, 0, 32, 32), window, Vector2.Zero, 0f, Color.White), 300, 100, 255, 0, 0),
+        };
+        foreach (var c in cases)
+        {
+            var shot = Frame(r, () =>
+            {
+                // State set and left before the picture must not leak past it.
+                r.BeginClip(new RectF(0, 0, 10, 10));
+                r.SetBlendMode(BlendMode.Additive);
+                r.DrawRectangle(window, red);
+                r.SetBlendMode(BlendMode.Alpha);
+                r.EndClip();
+                r.DrawRectangle(window, red);
+                c.Over(r);
+                r.DrawRectangle(new RectF(300, 180, 10, 10), new Color(0f, 1f, 0f)); // drawn after: always on top
+            });
+            AssertPixel(shot, c.X, c.Y, c.R, c.G, c.B, c.Name);
+            AssertPixel(shot, 305, 185, 0, 255, 0, c.Name);
+        }
+    }
+
+    private static string Png(string name, int width, int height, int channels, Func<int, int, byte[]> pixel)
+    {
+        var pixels = new byte[width * height * channels];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                pixel(x, y).CopyTo(pixels, (y * width + x) * channels);
+        var path = Path.Combine(KestrelProcess.NewWorkDir(), name);
+        File.WriteAllBytes(path, PngWriter.Encode(width, height, channels, pixels, 4));
+        return path;
+    }
+
+    [WindowFact]
     public void Fonts_load_only_with_TrueType_outlines_and_draw_their_glyphs()
     {
         var r = m_Fixture.Platform.Renderer;
@@ -189,10 +253,10 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
     private static PixelRegion Region(PngImage image, int x, int y, int w, int h) =>
         new((float)x / image.Width, (float)y / image.Height, (float)w / image.Width, (float)h / image.Height);
 
-    private static void AssertPixel(PngImage image, int x, int y, byte r, byte g, byte b)
+    private static void AssertPixel(PngImage image, int x, int y, byte r, byte g, byte b, string? what = null)
     {
         var p = image[x, y];
         Assert.True(Math.Abs(p.R - r) <= 2 && Math.Abs(p.G - g) <= 2 && Math.Abs(p.B - b) <= 2,
-            $"pixel ({x}, {y}) is ({p.R}, {p.G}, {p.B}), expected ({r}, {g}, {b})");
+            $"{(what is null ? "" : what + ": ")}pixel ({x}, {y}) is ({p.R}, {p.G}, {p.B}), expected ({r}, {g}, {b})");
     }
 }
