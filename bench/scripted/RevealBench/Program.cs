@@ -126,7 +126,7 @@ public static class Program
         long afterAll = Settled();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"managed memory: after 1 ten-draw {afterOne / 1024.0 / 1024.0:0.00} MiB, after {draws} {afterAll / 1024.0 / 1024.0:0.00} MiB " +
-            $"({(afterAll - afterOne) / 1024.0:+0;-0} KiB; history {manager.History.Entries.Count} items)"));
+            $"({(afterAll - afterOne) / 1024.0:+0;-0} KiB; history {manager.Context?.History?.Count ?? 0} items)"));
         game.Shutdown();
     }
 

@@ -30,6 +30,16 @@ public sealed class GachaContext
     /// <summary>Where a missing or unreadable file of the screen is reported: the asset's name and the reason.</summary>
     public Action<string, string>? Warn { get; init; }
 
+    /// <summary>Where every draw is recorded and the history panel reads; null records nothing.</summary>
+    public HistoryStore? History { get; init; }
+
+    /// <summary>Whether a launch takes up the currency and the banners' counters and flags where the last draw left
+    /// them (the "keep progress between launches" setting, read when the screen starts); off starts afresh.</summary>
+    public Func<bool>? KeepProgress { get; init; }
+
+    /// <summary>The settings key of <see cref="KeepProgress"/>.</summary>
+    public const string KeepProgressSetting = "Setting.KeepProgress";
+
     /// <summary>The <c>item</c> row of <paramref name="id"/>, or null when the table or the row is missing.</summary>
     public DRitem? ItemRow(int id) => Tables.GetDataTable<DRitem>()?.GetDataRow(id);
 }

@@ -69,8 +69,6 @@ public class GachaRevealSequence : Component
         Invoke(nameof(OnSkipButton), SkipShowsAfter, OnSkipButton);
         m.panelBg?.SetActive(true);
         Invoke(nameof(OffPanel), DrawAnimationSeconds, OffPanel);
-        if (m.Rules.Selected is { } banner)
-            m.History.Record(m.curIdx, banner.table.Name, m.result);
         m.Phases.Enter(GachaPhase.DrawAnimation);
         StartRoutine(nameof(PreloadDrawnSprites), PreloadDrawnSprites(m.result));
     }

@@ -39,9 +39,6 @@ public class LotteManager : Component
     [NotCopied]
     public GachaPhaseMachine Phases { get; } = new();
 
-    /// <summary>Every item drawn in this run.</summary>
-    [NotCopied]
-    public DrawHistory History { get; } = new();
 
     // The Part's fields of the logic, kept in the rules.
     public List<LotteData> lotteDatas { get => Rules.lotteDatas; set => Rules.lotteDatas = value; }
@@ -169,6 +166,7 @@ public class LotteManager : Component
         if (Banner is not null)
             BannerStartPos = Banner.Position;
         IReadOnlyList<DRlotte> rows = Rules.Build(context);
+        RestoreProgress(context);
         Strip.CreatePickUpBtns(rows);
         if (gachaIllustSet is { ChildCount: > 1 })
             gachaIllust = gachaIllustSet.GetChild(1);
@@ -239,6 +237,7 @@ public class LotteManager : Component
     public void ClickLotte(int num)
     {
         if (!Rules.CanPay(num)) return;
+        bool guaranteeBefore = Rules.Selected?.isKing ?? false;
         try
         {
             Rules.ClickLotte(num);
@@ -251,7 +250,51 @@ public class LotteManager : Component
         }
         Sound?.StopMusic();
         RefreshRough();
+        RecordDraw(guaranteeBefore);
         PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
+    }
+
+    /// <summary>Writes the draw just made into the history, as one transaction; a history that stops taking
+    /// draws is reported once and the game plays on.</summary>
+    private void RecordDraw(bool guaranteeBefore)
+    {
+        if (Context?.History is not { } history || m_HistoryFailed || Rules.Selected is not { } banner)
+            return;
+        var items = new DrawnItem[result.Length];
+        for (int i = 0; i < result.Length; i++)
+        {
+            DRitem? row = result[i].table;
+            items[i] = new DrawnItem(result[i].TypeId, row?.Name.Trim() ?? result[i].TypeId.ToString(CultureInfo.InvariantCulture),
+                row?.Itemlevel ?? 0, row?.Prop ?? 0);
+        }
+        try
+        {
+            history.Record(new DrawRecord(DateTimeOffset.UtcNow, banner.table.Id, banner.table.Name.Trim(), banner.LotteNum,
+                guaranteeBefore, banner.isKing, roughNum, items));
+        }
+        catch (Exception e) when (HistoryStore.IsStoreFault(e))
+        {
+            m_HistoryFailed = true;
+            Context.Warn?.Invoke(history.Path ?? HistoryStore.FileName, $"draws are no longer recorded ({e.Message})");
+        }
+    }
+
+    private bool m_HistoryFailed;
+
+    /// <summary>With "keep progress" on, the currency and each banner's counter and flag as the last draw left them.</summary>
+    private void RestoreProgress(GachaContext context)
+    {
+        if (context.KeepProgress?.Invoke() != true || context.History?.LastProgress() is not { } saved)
+            return;
+        roughNum = Math.Clamp(saved.Currency, 0, GachaRules.MaxRoughNum);
+        foreach (var banner in lotteDatas)
+        {
+            if (saved.Banners.TryGetValue(banner.table.Id, out var progress))
+            {
+                banner.LotteNum = Math.Max(0, progress.Counter);
+                banner.isKing = progress.Guarantee;
+            }
+        }
     }
 
     /// <summary>
@@ -286,7 +329,9 @@ public class LotteManager : Component
     public void RandomLotteItemByNum(int num)
     {
         Sound?.StopMusic();
+        bool guaranteeBefore = Rules.Selected?.isKing ?? false;
         Rules.Draw(num);
+        RecordDraw(guaranteeBefore);
         PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
     }
 

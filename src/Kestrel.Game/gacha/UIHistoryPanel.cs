@@ -1,22 +1,44 @@
 using System.Globalization;
-using Kestrel.Engine.UI;
 using Kestrel.Engine.Scene;
+using Kestrel.Engine.UI;
 
-/// <summary>The session history: every drawn item with its banner, draw and pull numbers, newest first, in a
-/// list the wheel or a drag scrolls.</summary>
+/// <summary>
+/// The draw history of every session, read from the history file: per-banner statistics on top, then the newest
+/// items, newest first, in columns that stay aligned whatever the draw number and banner name. A filter button
+/// steps through all banners and each banner on its own.
+/// </summary>
 public class UIHistoryPanel : Component
 {
     public Text? titleLabel;
 
-    /// <summary>The scrolled list; its content holds one line per entry.</summary>
+    /// <summary>The filter button's caption: which banners are shown.</summary>
+    public Text? filterLabel;
+
+    /// <summary>The statistics, one line per banner; lines from <see cref="statsTemplate"/> go in its content.</summary>
+    public ScrollList? stats;
+
+    /// <summary>A statistics line: children "Banner", "Pulls", "FiveStars", "AveragePity", "LastPity", "Lost".</summary>
+    public GameObject? statsTemplate;
+
+    /// <summary>The scrolled list of items; lines from <see cref="lineTemplate"/> go in its content.</summary>
     public ScrollList? lines;
 
-    /// <summary>A history line: a text, copied into the list's content as the history grows.</summary>
+    /// <summary>A history line: children "Draw", "Time", "Banner", "Pull", "Stars", "Item", one per column.</summary>
     public GameObject? lineTemplate;
 
-    /// <summary>The lines made so far, top to bottom; the ones past the history are hidden.</summary>
+    /// <summary>The most item lines the list holds; the statistics count every item.</summary>
+    public int maxLines = 200;
+
+    /// <summary>The banner id shown alone, or null for every banner.</summary>
     [NotCopied]
-    public List<Text> lineLabels { get; } = new();
+    public int? Filter { get; private set; }
+
+    /// <summary>The lines made so far, top to bottom; the ones past what is shown are hidden.</summary>
+    [NotCopied]
+    public List<GameObject> lineObjects { get; } = new();
+
+    [NotCopied]
+    public List<GameObject> statsObjects { get; } = new();
 
     protected override void OnEnable()
     {
@@ -27,53 +49,139 @@ public class UIHistoryPanel : Component
 
     public void Close() => GameObject.SetActive(false);
 
-    public void Fill()
+    /// <summary>The filter button: every banner, then each banner of the screen alone, then every banner again.</summary>
+    public void NextFilter()
     {
-        if (GameObject.GetComponentInParent<LotteManager>() is not { Context: { } context } manager)
+        if (Manager is not { } manager)
             return;
-        var text = context.Text;
-        var history = manager.History;
-        if (titleLabel is not null)
-            titleLabel.Value = text.Format("Lotte.History.Title", "Draws this session: {0}    Items: {1}",
-                history.DrawCount, history.Entries.Count);
-        int shown = Math.Max(1, history.Entries.Count);
-        if (!EnsureLines(shown))
-            return;
-        int i = 0;
-        string format = text.Get("Lotte.History.Line", "Draw {0,-5} {1,-18} pull {2,-5} {3}   {4}");
-        foreach (var entry in history.Newest(history.Entries.Count))
-        {
-            lineLabels[i].Value = string.Format(CultureInfo.InvariantCulture, format,
-                entry.DrawNumber, entry.BannerName, entry.PullNumber, BannerOdds.Stars(entry.Level, text), entry.ItemName);
-            lineLabels[i].Color = LevelColor(entry.Level);
-            i++;
-        }
-        if (i == 0)
-        {
-            lineLabels[0].Value = text.Get("Lotte.History.Empty", "Nothing drawn yet.");
-            lineLabels[0].Color = Kestrel.Engine.Color.White;
-        }
-        for (int k = 0; k < lineLabels.Count; k++)
-            lineLabels[k].GameObject.SetActive(k < shown);
-        if (lines is not null)
-        {
-            lines.LayoutChildren();
-            lines.ScrollPosition = 0f;
-        }
+        var ids = manager.lotteDatas.Select(b => b.table.Id).ToList();
+        int at = Filter is int id ? ids.IndexOf(id) : -1;
+        Filter = at + 1 < ids.Count ? ids[at + 1] : null;
+        Fill();
     }
 
-    private bool EnsureLines(int count)
+    /// <summary>Shows one banner alone, or every banner for null.</summary>
+    public void ShowBanner(int? bannerId)
     {
-        if (World is null || lines?.Content is not { } content || lineTemplate is null)
-            return false;
-        while (lineLabels.Count < count)
+        Filter = bannerId;
+        Fill();
+    }
+
+    private LotteManager? Manager => GameObject.GetComponentInParent<LotteManager>();
+
+    public void Fill()
+    {
+        if (Manager is not { Context: { } context } manager)
+            return;
+        var text = context.Text;
+        List<HistoryRow> rows = context.History?.Read(Filter) ?? new List<HistoryRow>();
+        var perBanner = HistoryStats.PerBanner(rows);
+        int drawCount = rows.Count == 0 ? 0 : rows.Select(r => r.DrawId).Distinct().Count();
+
+        string filterName = Filter is int id && manager.lotteDatas.FirstOrDefault(b => b.table.Id == id) is { } banner
+            ? text.BannerName(banner.table)
+            : text.Get("Lotte.History.All", "All banners");
+        if (filterLabel is not null)
+            filterLabel.Value = filterName;
+        if (titleLabel is not null)
         {
-            var line = World.Instantiate(lineTemplate, content);
-            line.Name = "HistoryLine" + lineLabels.Count;
+            string title = text.Format("Lotte.History.Title", "{0}: {1} items over {2} draws", filterName, rows.Count, drawCount);
+            if (rows.Count > maxLines)
+                title += text.Format("Lotte.History.Newest", "  (newest {0} shown)", maxLines);
+            titleLabel.Value = title;
+        }
+        FillStats(perBanner, manager, text);
+        FillLines(rows, manager, text);
+    }
+
+    private void FillStats(List<HistoryStats> perBanner, LotteManager manager, ScreenText text)
+    {
+        if (!Ensure(stats, statsTemplate, statsObjects, perBanner.Count, "HistoryStats"))
+            return;
+        for (int i = 0; i < statsObjects.Count; i++)
+            statsObjects[i].SetActive(i < perBanner.Count);
+        for (int i = 0; i < perBanner.Count; i++)
+        {
+            var s = perBanner[i];
+            var line = statsObjects[i];
+            Set(line, "Banner", BannerName(manager, text, s.BannerId, s.BannerName));
+            Set(line, "Pulls", Number(s.Pulls));
+            Set(line, "FiveStars", Number(s.FiveStars));
+            Set(line, "AveragePity", s.AveragePity is double average ? average.ToString("0.0", CultureInfo.InvariantCulture) : "-");
+            Set(line, "LastPity", s.LastPity is int last ? Number(last) : "-");
+            Set(line, "Lost", Number(s.FeaturedLost));
+        }
+        Relayout(stats);
+    }
+
+    private void FillLines(List<HistoryRow> rows, LotteManager manager, ScreenText text)
+    {
+        int shown = Math.Min(rows.Count, maxLines);
+        if (!Ensure(lines, lineTemplate, lineObjects, Math.Max(1, shown), "HistoryLine"))
+            return;
+        // Pull numbers count each banner's items from its first one, so they are worked out from the oldest.
+        var pulls = new int[rows.Count];
+        var perBanner = new Dictionary<int, int>();
+        for (int i = 0; i < rows.Count; i++)
+            pulls[i] = perBanner[rows[i].BannerId] = perBanner.GetValueOrDefault(rows[i].BannerId) + 1;
+        for (int n = 0; n < shown; n++)
+        {
+            int i = rows.Count - 1 - n;
+            var row = rows[i];
+            var line = lineObjects[n];
+            Set(line, "Draw", Number((int)row.DrawId));
+            Set(line, "Time", row.Time.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
+            Set(line, "Banner", BannerName(manager, text, row.BannerId, row.BannerName));
+            Set(line, "Pull", Number(pulls[i]));
+            Set(line, "Stars", BannerOdds.Stars(row.Level, text));
+            Set(line, "Item", text.TranslatedItemName(row.ItemId) ?? row.ItemName);
+            if (line.Find("Item")?.GetComponent<Text>() is { } item)
+                item.Color = LevelColor(row.Level);
+        }
+        if (shown == 0)
+        {
+            var empty = lineObjects[0];
+            foreach (var column in empty.Children)
+                if (column.GetComponent<Text>() is { } label)
+                    label.Value = string.Empty;
+            Set(empty, "Item", text.Get("Lotte.History.Empty", "Nothing drawn yet."));
+            if (empty.Find("Item")?.GetComponent<Text>() is { } item)
+                item.Color = Kestrel.Engine.Color.White;
+        }
+        for (int k = 0; k < lineObjects.Count; k++)
+            lineObjects[k].SetActive(k < Math.Max(1, shown));
+        Relayout(lines);
+    }
+
+    private static string BannerName(LotteManager manager, ScreenText text, int id, string recorded) =>
+        manager.lotteDatas.FirstOrDefault(b => b.table.Id == id) is { } banner ? text.BannerName(banner.table) : recorded;
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void Set(GameObject line, string column, string value)
+    {
+        if (line.Find(column)?.GetComponent<Text>() is { } label)
+            label.Value = value;
+    }
+
+    private static void Relayout(ScrollList? list)
+    {
+        if (list is null)
+            return;
+        list.LayoutChildren();
+        list.ScrollPosition = 0f;
+    }
+
+    private bool Ensure(ScrollList? list, GameObject? template, List<GameObject> made, int count, string name)
+    {
+        if (World is null || list?.Content is not { } content || template is null)
+            return false;
+        while (made.Count < count)
+        {
+            var line = World.Instantiate(template, content);
+            line.Name = name + made.Count;
             line.SetActive(true);
-            if (line.GetComponent<Text>() is not { } text)
-                return false;
-            lineLabels.Add(text);
+            made.Add(line);
         }
         return true;
     }

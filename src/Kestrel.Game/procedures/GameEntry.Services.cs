@@ -18,6 +18,19 @@ public partial class GameEntry
     private static readonly List<string> s_Notices = new();
     private readonly EventSubscriptions m_Subscriptions = new();
     private static MissingAssetWarnings? s_AssetWarnings;
+    private static HistoryStore? s_History;
+
+    /// <summary>The draw history in the player's data folder; a file that cannot be used is reported once.</summary>
+    private HistoryStore OpenHistory()
+    {
+        s_History?.Dispose();
+        string folder = Framework.ReadWriteDirectory ?? FrameworkDriver.DefaultReadWriteDirectory();
+        return HistoryStore.Open(Path.Combine(folder, HistoryStore.FileName), problem =>
+        {
+            Log($"kestrel: {problem}");
+            s_Notices.Add(problem);
+        });
+    }
 
     /// <summary>Where a fault of the gacha screen's start-up or draw is said to be, on the error screen.</summary>
     public const string GachaFaultSource = "gacha screen";
@@ -53,6 +66,8 @@ public partial class GameEntry
             {
                 ReportFault = e => Fail(new BootError(GachaFaultSource, e.Message)),
                 Warn = s_AssetWarnings.Warn,
+                History = s_History = OpenHistory(),
+                KeepProgress = () => Setting.GetBool(GachaContext.KeepProgressSetting, false),
             };
             world.AddSystem(new GachaServices(gacha));
             Text.DefaultFont ??= BootFont.Load(world, Resource);
@@ -90,7 +105,12 @@ public partial class GameEntry
         s_Notices.Add(problem);
     }
 
-    protected override void OnDestroy() => m_Subscriptions.Release();
+    protected override void OnDestroy()
+    {
+        m_Subscriptions.Release();
+        s_History?.Dispose();
+        s_History = null;
+    }
 
     /// <summary>The dictionary's text for <paramref name="key"/>, or <paramref name="fallback"/> when the language has none.</summary>
     internal static string Format(string key, string fallback, params object?[] args)

@@ -51,6 +51,7 @@ public sealed class GachaStateSource : IGameStateSource
             Result = manager.Phase == GachaPhase.Result ? manager.result.Select(r => r.TypeId).ToList() : [],
             Music = MusicName(manager, manager.Sound?.CurrentMusic),
             Visible = VisibleParts(manager.GameObject),
+            HistoryCount = manager.Context?.History?.Count ?? 0,
         };
     }
 

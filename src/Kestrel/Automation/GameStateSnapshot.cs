@@ -44,6 +44,9 @@ public sealed record GameStateSnapshot
     /// <summary>The resource update while it runs: resources in place, resources to update, compressed bytes received and to receive.</summary>
     public UpdateSnapshot? Update { get; init; }
 
+    /// <summary>Items recorded in the draw history over every session (0 before the gacha screen runs).</summary>
+    public int HistoryCount { get; init; }
+
     /// <summary>The shooter while the main game runs, else null (and left out of the JSON line).</summary>
     public ShooterSnapshot? Shooter { get; init; }
 }

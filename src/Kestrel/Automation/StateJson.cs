@@ -59,6 +59,7 @@ internal static class StateJson
                 w.WriteNumber("totalBytes", u.TotalBytes);
                 w.WriteEndObject();
             }
+            w.WriteNumber("historyCount", s.HistoryCount);
             if (s.Shooter is { } shooter)
             {
                 w.WriteStartObject("shooter");

@@ -48,6 +48,8 @@ public static class KestrelProcess
             start.ArgumentList.Add(a);
         // A run keeps its settings in its own folder, never the user's, unless the test chooses the folder.
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
+        // And its player data (the draw history, updated resources) likewise.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(workDir, "data");
         if (environment is not null)
             foreach (var (key, value) in environment)
             {

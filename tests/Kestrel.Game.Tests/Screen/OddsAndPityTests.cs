@@ -105,13 +105,15 @@ public class OddsAndPityTests
         screen.RunFor(0.6f);
         screen.Press("ResultPage/ResultCloseButton");
         screen.Press("DrawOneButton");
-        var history = screen.Manager.History;
-        Assert.Equal(2, history.DrawCount);
-        Assert.Equal(11, history.Entries.Count);
-        Assert.Equal(Enumerable.Range(1, 11), history.Entries.Select(e => e.PullNumber));
-        Assert.Equal(screen.Manager.lotteItemsIds[0], history.Entries[^1].ItemId);
-        Assert.All(history.Entries, e => Assert.Equal("Tidal Reverie", e.BannerName));
-        Assert.Equal(2, history.Entries[^1].DrawNumber);
+        var history = screen.History.Read();
+        Assert.Equal(2, history.Select(r => r.DrawId).Distinct().Count());
+        Assert.Equal(11, history.Count);
+        Assert.Equal(Enumerable.Range(0, 10).Append(0), history.Select(r => r.Slot));
+        Assert.Equal(screen.Manager.lotteItemsIds[0], history[^1].ItemId);
+        Assert.All(history, r => Assert.Equal(("Tidal Reverie", 1), (r.BannerName, r.BannerId)));
+        Assert.Equal(new[] { 10, 1 }, history.GroupBy(r => r.DrawId).Select(g => g.First().Size));
+        Assert.Equal(screen.Manager.lotteDatas[0].LotteNum, history[^1].CounterAfter);
+        Assert.Equal(989, history[^1].CurrencyAfter);
     }
 
     [Fact]
@@ -127,21 +129,22 @@ public class OddsAndPityTests
             screen.RunFor(0.6f);
             screen.Press("ResultPage/ResultCloseButton");
         }
-        var history = screen.Manager.History.Entries;
+        var history = screen.History.Read();
         Assert.Equal(70, history.Count);
         screen.Press("HistoryButton");
         screen.Step();
         var panel = screen.Get<UIHistoryPanel>("HistoryPanel");
         var list = screen.Get<ScrollList>("HistoryPanel/Lines");
-        var shown = panel.lineLabels.Where(l => l.GameObject.ActiveSelf).ToList();
+        var shown = panel.lineObjects.Where(l => l.ActiveSelf).ToList();
+        string Column(Kestrel.Engine.Scene.GameObject line, string name) => line.Find(name)!.GetComponent<Text>()!.Value;
         Assert.Equal(70, shown.Count);
-        Assert.Contains(history[^1].ItemName, shown[0].Value);
-        Assert.StartsWith("Draw 7 ", shown[0].Value);
-        Assert.Contains(history[0].ItemName, shown[^1].Value);
-        Assert.Matches(@"^Draw 1 .* pull 1 ", shown[^1].Value);
+        Assert.Equal(history[^1].ItemName, Column(shown[0], "Item"));
+        Assert.Equal(("7", "70"), (Column(shown[0], "Draw"), Column(shown[0], "Pull")));
+        Assert.Equal(history[0].ItemName, Column(shown[^1], "Item"));
+        Assert.Equal(("1", "1", "Tidal Reverie"), (Column(shown[^1], "Draw"), Column(shown[^1], "Pull"), Column(shown[^1], "Banner")));
 
         Assert.True(UIQuery.TryGetScreenRect(list.GameObject, out var view));
-        bool InView(Text line) => UIQuery.TryGetScreenRect(line.GameObject, out var r) && r.Y >= view.Y - 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
+        bool InView(Kestrel.Engine.Scene.GameObject line) => UIQuery.TryGetScreenRect(line, out var r) && r.Y >= view.Y - 0.5f && r.Y + r.Height <= view.Y + view.Height + 0.5f;
         Assert.True(InView(shown[0]));
         Assert.False(InView(shown[^1]));
 

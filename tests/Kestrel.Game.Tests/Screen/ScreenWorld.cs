@@ -18,6 +18,10 @@ public sealed class ScreenWorld : IDisposable
     public const float Frame = 0.01f;
 
     private readonly GachaScope m_Scope;
+    private readonly bool m_OwnHistory;
+
+    /// <summary>The draw history of this screen.</summary>
+    public HistoryStore History { get; }
 
     public ScreenWorld(IUniformRandom random, params (string Table, string Text)[] tables)
         : this(true, random, null, tables)
@@ -32,7 +36,18 @@ public sealed class ScreenWorld : IDisposable
 
     /// <param name="localization">The dictionaries the screen's texts come from; null keeps them in English.</param>
     public ScreenWorld(bool start, IUniformRandom random, LocalizationComponent? localization, params (string Table, string Text)[] tables)
+        : this(start, random, localization, null, false, tables)
     {
+    }
+
+    /// <param name="history">The draw history the screen records into and reads; a new one in memory when null
+    /// (disposed with the screen), else the caller's.</param>
+    /// <param name="keepProgress">The "keep progress between launches" setting.</param>
+    public ScreenWorld(bool start, IUniformRandom random, LocalizationComponent? localization, HistoryStore? history, bool keepProgress,
+        params (string Table, string Text)[] tables)
+    {
+        m_OwnHistory = history is null;
+        History = history ?? HistoryStore.InMemory();
         m_Scope = new GachaScope(random, tables);
         ComponentRegistry.RegisterAssembly(typeof(LotteManager).Assembly);
         World = new World { ContentRoot = RepoPaths.Root };
@@ -44,6 +59,8 @@ public sealed class ScreenWorld : IDisposable
         Context = new GachaContext(m_Scope.Tables, new Global(random, World.Resources, Assets), new ScreenText(localization, m_Scope.Tables))
         {
             ReportFault = Faults.Add,
+            History = History,
+            KeepProgress = () => keepProgress,
             Warn = (asset, reason) => Warnings.Add($"{asset}: {reason}"),
         };
         World.LoadScene("Lotte");
@@ -146,6 +163,8 @@ public sealed class ScreenWorld : IDisposable
             World.Destroy(root);
         World.Step(Frame);
         m_Scope.Dispose();
+        if (m_OwnHistory)
+            History.Dispose();
         World.Resources.Dispose();
     }
 }
