@@ -200,7 +200,7 @@ public class ScriptRunnerTests
         run.Play();
         var state = run.StateLines.Single();
         Assert.Equal(
-            ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible", "forms", "language", "settings"],
+            ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible", "forms", "language", "settings", "historyCount"],
             state.EnumerateObject().Select(p => p.Name));
         Assert.Equal("ProcedureGacha", state.GetProperty("procedure").GetString());
         Assert.Equal(JsonValueKind.Null, state.GetProperty("music").ValueKind);

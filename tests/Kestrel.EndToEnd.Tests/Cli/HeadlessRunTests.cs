@@ -7,7 +7,7 @@ namespace Kestrel.EndToEnd.Tests.Cli;
 public class HeadlessRunTests
 {
     private static readonly string[] s_StateFields =
-        ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible", "forms", "language", "settings"];
+        ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible", "forms", "language", "settings", "historyCount"];
 
     private static readonly string[] s_Phases = ["boot", "selection", "drawAnimation", "reveal", "flash", "result", "error"];
 
