@@ -52,3 +52,84 @@ public class DownloadComponentTests
         Assert.True(fastest > 0f);
     }
 }
+
+public class DownloadTargetTests
+{
+    // A body that sends a few bytes and then nothing, without closing.
+    private sealed class StallingHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) });
+
+        private sealed class StallingStream : MemoryStream
+        {
+            private bool m_Sent;
+
+            public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+            {
+                if (!m_Sent)
+                {
+                    m_Sent = true;
+                    buffer.Span[..3].Fill(7);
+                    return 3;
+                }
+
+                await Task.Delay(Timeout.Infinite, cancellationToken);
+                return 0;
+            }
+        }
+    }
+
+    private sealed class RefusingTarget : IDownloadTarget
+    {
+        public async Task ReceiveAsync(Stream body, string fullPath, CancellationToken cancellation)
+        {
+            await body.CopyToAsync(Stream.Null, cancellation);
+            throw new FrameworkException("the bytes are not what was announced");
+        }
+    }
+
+    private static List<string> Run(DownloadComponent downloads, EventComponent events, int expected)
+    {
+        var got = new List<string>();
+        events.Subscribe(DownloadSuccessEventArgs.EventId, (_, e) => got.Add($"ok {((DownloadSuccessEventArgs)e).DownloadPath}"));
+        events.Subscribe(DownloadFailureEventArgs.EventId, (_, e) => got.Add($"fail {((DownloadFailureEventArgs)e).DownloadPath} {((DownloadFailureEventArgs)e).ErrorMessage}"));
+        for (int i = 0; i < 3000 && got.Count < expected; i++)
+        {
+            downloads.Update(0, 0.01f);
+            events.Update(0, 0);
+            Thread.Sleep(2);
+        }
+
+        return got;
+    }
+
+    [Fact]
+    public void A_target_that_refuses_the_bytes_fails_the_download_with_its_reason()
+    {
+        using var root = new TempContent();
+        var events = new EventComponent();
+        var downloads = new DownloadComponent(root.Root, events, new FixedHandler());
+        downloads.AddDownload("res/a.dat", "https://cdn.test/a.dat", new RefusingTarget());
+        Assert.Equal(new[] { "fail res/a.dat the bytes are not what was announced" }, Run(downloads, events, 1));
+    }
+
+    [Fact]
+    public void A_server_that_stops_sending_fails_the_download_and_leaves_no_file()
+    {
+        using var root = new TempContent();
+        var events = new EventComponent();
+        var downloads = new DownloadComponent(root.Root, events, new StallingHandler()) { StallSeconds = 1 };
+        downloads.AddDownload("res/a.dat", "https://cdn.test/a.dat");
+        string line = Assert.Single(Run(downloads, events, 1));
+        Assert.StartsWith("fail res/a.dat", line);
+        Assert.Contains("no data for 1 seconds", line);
+        Assert.Empty(Directory.GetFiles(root.Root, "*", SearchOption.AllDirectories));
+    }
+
+    private sealed class FixedHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(new byte[5000]) });
+    }
+}
