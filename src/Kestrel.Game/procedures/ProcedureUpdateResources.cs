@@ -94,7 +94,9 @@ public class ProcedureUpdateResources : ProcedureBase
             return;
         }
 
-        string reason = m_LastFailure ?? GameEntry.Resource.LastUpdateFailure ?? "not every resource could be put in place";
+        if (GameEntry.Procedure.CurrentProcedure != this)
+            return;
+        string reason = GameEntry.Resource.LastUpdateFailure ?? m_LastFailure ?? "not every resource could be put in place";
         ResourceDialogs.ShowFailure(ResourceDialogs.Step.Resources, reason, RetryUpdate);
     }
 
