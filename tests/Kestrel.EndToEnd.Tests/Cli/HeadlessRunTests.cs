@@ -60,6 +60,8 @@ public class HeadlessRunTests
     [InlineData(new[] { "--headless", "--frobnicate" }, "unknown option '--frobnicate'")]
     [InlineData(new[] { "--headless", "--width", "wide" }, "--width takes a whole number")]
     [InlineData(new[] { "--headless", "--script" }, "--script needs a value")]
+    [InlineData(new[] { "--headless", "--resource-mode", "editor" }, "--resource-mode takes package or updatable, not 'editor'")]
+    [InlineData(new[] { "--headless", "--update-url", "file:///etc/{0}" }, "--update-url takes an absolute http or https address")]
     public void A_bad_command_line_is_refused(string[] args, string message)
     {
         var run = KestrelProcess.Run(args);
