@@ -94,6 +94,45 @@ public sealed class HistoryStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// An existing history opened for reading only, as the export tool does: nothing is made, moved or changed.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is missing, not a database, or not a history.</exception>
+    public static HistoryStore OpenReadOnly(string path)
+    {
+        if (!File.Exists(path))
+            throw new InvalidDataException("the file does not exist");
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            using var version = connection.CreateCommand();
+            version.CommandText = "PRAGMA user_version";
+            if ((long)version.ExecuteScalar()! != SchemaVersion)
+                throw new InvalidDataException("the file is not a draw history");
+            using var probe = connection.CreateCommand();
+            probe.CommandText = "SELECT id, session, time, banner, banner_name, size, counter_after, guarantee_before, guarantee_after, currency_after FROM draws LIMIT 0; " +
+                "SELECT draw, slot, item, item_name, level, prop FROM items LIMIT 0";
+            probe.ExecuteReader().Dispose();
+            return new HistoryStore(connection, path, "read");
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new InvalidDataException(e.Message.TrimEnd('.'), e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>A history that lives as long as the store: for a folder that cannot be written, and for tests.</summary>
     public static HistoryStore InMemory(string session = "memory")
     {

@@ -32,6 +32,8 @@ public class ToolCommandLineTests
     [InlineData("draw --tables T --banner 1 --sizes 10,-1", "draw: --sizes: '10,-1' must list sizes of 1 or more")]
     [InlineData("draw --tables T --banner 1 --sizes 1 --seed 1.5", "draw: --seed: '1.5' is not an integer")]
     [InlineData("validate", "validate: missing DIR; usage: validate DIR")]
+    [InlineData("history --csv out.csv", "history: --db is required; usage: history --db FILE [--csv OUT]")]
+    [InlineData("history --db", "history: --db needs a value")]
     [InlineData("convert in", "convert: missing DIR_OUT; usage: convert DIR_IN DIR_OUT [--to-text] [--force]")]
     [InlineData("convert in out more", "convert: unexpected argument more")]
     [InlineData("convert --to-text=yes in out", "convert: --to-text takes no value")]
