@@ -15,6 +15,7 @@ public sealed class DownloadComponent : FrameworkComponent
     private readonly EventComponent m_Event;
     private readonly HttpClient m_Client;
     private readonly List<Job> m_Waiting = new();
+    private readonly List<Job> m_Progressed = new(); // reused by every update, which runs each frame
     private readonly Dictionary<int, Job> m_Running = new();
     private readonly ConcurrentQueue<(Job Job, long Length, string? Error, bool Done)> m_Reports = new();
     private readonly Queue<(double Time, long Bytes)> m_Window = new();
@@ -89,7 +90,8 @@ public sealed class DownloadComponent : FrameworkComponent
     {
         m_Now += realElapseSeconds;
         // Progress is reported once a frame per download, with the latest length, and always before its end.
-        var progressed = new List<Job>();
+        var progressed = m_Progressed;
+        progressed.Clear();
         while (m_Reports.TryDequeue(out var report))
         {
             Job job = report.Job;
@@ -118,7 +120,10 @@ public sealed class DownloadComponent : FrameworkComponent
 
         while (m_Window.Count > 0 && m_Window.Peek().Time < m_Now - 1.0)
             m_Window.Dequeue();
-        CurrentSpeed = m_Window.Sum(w => w.Bytes);
+        long speed = 0;
+        foreach (var w in m_Window)
+            speed += w.Bytes;
+        CurrentSpeed = speed;
 
         while (m_Waiting.Count > 0 && m_Running.Count < TotalAgentCount)
         {

@@ -61,7 +61,17 @@ public sealed class UIComponent : FrameworkComponent
 
     public bool HasUIGroup(string name) => GetUIGroup(name) != null;
 
-    public UIGroup? GetUIGroup(string name) => m_Groups.Find(g => g.Name == name);
+    // The lookups below are plain loops: screens ask them every frame, and lambdas and iterators would each
+    // allocate per call.
+    public UIGroup? GetUIGroup(string name)
+    {
+        foreach (var g in m_Groups)
+        {
+            if (g.Name == name)
+                return g;
+        }
+        return null;
+    }
 
     public IReadOnlyList<UIGroup> GetAllUIGroups() => m_Groups;
 
@@ -70,16 +80,54 @@ public sealed class UIComponent : FrameworkComponent
     public bool HasUIForm(string assetName) => GetUIForm(assetName) != null;
 
     public UIFormInstance? GetUIForm(int serialId)
-        => m_Groups.Select(g => g.GetUIForm(serialId)).FirstOrDefault(f => f != null);
+    {
+        foreach (var g in m_Groups)
+        {
+            if (g.GetUIForm(serialId) is { } form)
+                return form;
+        }
+        return null;
+    }
 
     public UIFormInstance? GetUIForm(string assetName)
-        => m_Groups.Select(g => g.GetUIForm(assetName)).FirstOrDefault(f => f != null);
+    {
+        foreach (var g in m_Groups)
+        {
+            if (g.GetUIForm(assetName) is { } form)
+                return form;
+        }
+        return null;
+    }
 
     public UIFormInstance[] GetAllLoadedUIForms() => m_Groups.SelectMany(g => g.GetAllUIForms()).ToArray();
 
+    /// <summary>Whether any group holds an open form; asks nothing to be copied.</summary>
+    public bool HasOpenUIForm()
+    {
+        foreach (var g in m_Groups)
+        {
+            foreach (var f in g.m_Forms)
+            {
+                if (f.IsOpen)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    public int LoadingUIFormCount => m_Loading.Count;
+
     public bool IsLoadingUIForm(int serialId) => m_Loading.ContainsKey(serialId);
 
-    public bool IsLoadingUIForm(string assetName) => m_Loading.Values.Any(p => p.AssetName == assetName);
+    public bool IsLoadingUIForm(string assetName)
+    {
+        foreach (var p in m_Loading.Values)
+        {
+            if (p.AssetName == assetName)
+                return true;
+        }
+        return false;
+    }
 
     public int[] GetAllLoadingUIFormSerialIds() => m_Loading.Keys.ToArray();
 

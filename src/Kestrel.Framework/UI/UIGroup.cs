@@ -58,13 +58,31 @@ public sealed class UIGroup
 
     public UIFormInstance? CurrentUIForm => m_Forms.Count > 0 ? m_Forms[^1] : null;
 
-    public bool HasUIForm(int serialId) => m_Forms.Exists(f => f.SerialId == serialId);
+    public bool HasUIForm(int serialId) => GetUIForm(serialId) != null;
 
-    public bool HasUIForm(string assetName) => m_Forms.Exists(f => f.UIFormAssetName == assetName);
+    public bool HasUIForm(string assetName) => GetUIForm(assetName) != null;
 
-    public UIFormInstance? GetUIForm(int serialId) => m_Forms.Find(f => f.SerialId == serialId);
+    // Plain loops: asked every frame, a capturing lambda would allocate per call.
+    public UIFormInstance? GetUIForm(int serialId)
+    {
+        foreach (var f in m_Forms)
+        {
+            if (f.SerialId == serialId)
+                return f;
+        }
+        return null;
+    }
 
-    public UIFormInstance? GetUIForm(string assetName) => m_Forms.FindLast(f => f.UIFormAssetName == assetName);
+    /// <summary>The topmost open form of the asset.</summary>
+    public UIFormInstance? GetUIForm(string assetName)
+    {
+        for (int i = m_Forms.Count - 1; i >= 0; i--)
+        {
+            if (m_Forms[i].UIFormAssetName == assetName)
+                return m_Forms[i];
+        }
+        return null;
+    }
 
     public UIFormInstance[] GetUIForms(string assetName) => m_Forms.Where(f => f.UIFormAssetName == assetName).ToArray();
 

@@ -43,7 +43,7 @@ public static class UIExtension
 
     /// <summary>Whether any form is open or loading: the screen below then takes no input.</summary>
     public static bool HasOpenOrLoadingForms(this UIComponent uiComponent)
-        => uiComponent.GetAllLoadingUIFormSerialIds().Length > 0 || uiComponent.GetAllLoadedUIForms().Any(f => f.IsOpen);
+        => uiComponent.LoadingUIFormCount > 0 || uiComponent.HasOpenUIForm();
 
     /// <summary>The form drawn on top of all others (highest group, then highest place) that is not already
     /// closing, or none.</summary>
@@ -116,11 +116,14 @@ public static class UIExtension
 
     private static DRUIForm? Row(int uiFormId) => GameEntry.DataTable.Manager.GetDataTable<DRUIForm>()?.GetDataRow(uiFormId);
 
+    // A row's asset path, made once: screens look their forms up every frame.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DRUIForm, string> s_AssetPaths = new();
+
     private static UIFormInstance? Find(UIComponent uiComponent, int uiFormId, string? uiGroupName)
     {
         if (Row(uiFormId) is not { } row)
             return null;
-        string assetName = AssetUtility.GetUIFormAsset(row.AssetName);
+        string assetName = s_AssetPaths.GetValue(row, static r => AssetUtility.GetUIFormAsset(r.AssetName));
         if (string.IsNullOrEmpty(uiGroupName))
             return uiComponent.GetUIForm(assetName);
         return uiComponent.GetUIGroup(uiGroupName) is { } group ? group.GetUIForm(assetName) : null;

@@ -46,6 +46,9 @@ public class MenuHotkey : Component
             GameEntry.UI.CloseUIForm(menu);
     }
 
+    // Asked every frame: the path is made once.
+    private static readonly string s_MenuAsset = AssetUtility.GetUIFormAsset("MenuForm");
+
     private static bool MenuOpen() =>
-        GameEntry.UI.HasUIForm(UIFormId.MenuForm) || GameEntry.UI.IsLoadingUIForm(AssetUtility.GetUIFormAsset("MenuForm"));
+        GameEntry.UI.HasUIForm(UIFormId.MenuForm) || GameEntry.UI.IsLoadingUIForm(s_MenuAsset);
 }

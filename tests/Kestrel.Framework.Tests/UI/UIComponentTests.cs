@@ -142,4 +142,34 @@ public sealed class UIComponentTests : IDisposable
         Assert.Empty(Form.Log);
         Assert.Throws<FrameworkException>(() => m_UI.OpenUIForm(Menu, "Nope"));
     }
+
+    [Fact]
+    public void Lookups_find_the_topmost_form_of_an_asset_and_whether_any_form_is_open_or_loading()
+    {
+        Assert.False(m_UI.HasOpenUIForm());
+        int first = m_UI.OpenUIForm(Menu, "Default");
+        Assert.Equal(1, m_UI.LoadingUIFormCount);
+        Assert.False(m_UI.HasOpenUIForm());
+        Frame();
+        int dialog = m_UI.OpenUIForm(Dialog, "Default");
+        int second = m_UI.OpenUIForm(Menu, "Default");
+        Frame();
+
+        Assert.Equal(0, m_UI.LoadingUIFormCount);
+        Assert.True(m_UI.HasOpenUIForm());
+        Assert.Equal(second, m_UI.GetUIForm(Menu)!.SerialId);
+        Assert.Equal(first, m_UI.GetUIForm(first)!.SerialId);
+        Assert.True(m_UI.HasUIForm(Dialog));
+        Assert.Null(m_UI.GetUIForm("Assets/GameMain/UI/UIForms/Nope.prefab.json"));
+        Assert.Same(m_UI.GetUIGroup("Default"), m_UI.GetUIForm(dialog)!.UIGroup);
+        Assert.Null(m_UI.GetUIGroup("Nope"));
+
+        m_UI.CloseUIForm(second);
+        m_UI.CloseUIForm(dialog);
+        Frame();
+        Assert.Equal(first, m_UI.GetUIForm(Menu)!.SerialId);
+        m_UI.CloseUIForm(first);
+        Frame();
+        Assert.False(m_UI.HasOpenUIForm());
+    }
 }
