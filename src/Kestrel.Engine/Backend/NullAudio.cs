@@ -1,9 +1,10 @@
 namespace Kestrel.Engine.Backend;
 
 /// <summary>
-/// Audio that plays nothing and remembers everything: every play, stop and volume change is appended to
-/// <see cref="Calls"/>. Play ids behave as on a device: a WAV sound ends after its length in frame steps,
-/// a loop or a stream of unknown length runs until stopped.
+/// Audio that plays nothing and remembers what was asked of it: every play, stop and volume change is appended
+/// to <see cref="Calls"/>, which keeps the latest <see cref="MaxCalls"/> (older ones are dropped, so a long
+/// headless run does not grow without end). Play ids behave as on a device: a WAV sound ends after its length
+/// in frame steps, a loop or a stream of unknown length runs until stopped.
 /// </summary>
 public sealed class NullAudio : IAudio
 {
@@ -21,7 +22,18 @@ public sealed class NullAudio : IAudio
 
     public bool Available => true;
 
+    /// <summary>How many of the latest calls <see cref="Calls"/> keeps.</summary>
+    public const int MaxCalls = 4096;
+
     public IReadOnlyList<AudioCall> Calls => m_Calls;
+
+    private void Record(AudioCall call)
+    {
+        // Dropping the older half at once keeps recording cheap on average.
+        if (m_Calls.Count >= MaxCalls)
+            m_Calls.RemoveRange(0, MaxCalls / 2);
+        m_Calls.Add(call);
+    }
 
     /// <summary>Play ids still running, oldest first.</summary>
     public IEnumerable<int> ActivePlays => m_Plays.Keys.Order();
@@ -41,7 +53,7 @@ public sealed class NullAudio : IAudio
         ArgumentNullException.ThrowIfNull(clip);
         int id = m_NextId++;
         var path = (clip as NullAudioClip)?.Path;
-        m_Calls.Add(new AudioCall(AudioCallKind.Play, id, path, volume, loop));
+        Record(new AudioCall(AudioCallKind.Play, id, path, volume, loop));
         float? left = loop ? null : (clip as NullAudioClip)?.Duration;
         m_Plays[id] = new Playing(clip, path, left);
         return id;
@@ -50,13 +62,13 @@ public sealed class NullAudio : IAudio
     public void Stop(int playId)
     {
         if (m_Plays.Remove(playId, out var play))
-            m_Calls.Add(new AudioCall(AudioCallKind.Stop, playId, play.Path, 0f, false));
+            Record(new AudioCall(AudioCallKind.Stop, playId, play.Path, 0f, false));
     }
 
     public void SetVolume(int playId, float volume)
     {
         if (m_Plays.TryGetValue(playId, out var play))
-            m_Calls.Add(new AudioCall(AudioCallKind.SetVolume, playId, play.Path, volume, false));
+            Record(new AudioCall(AudioCallKind.SetVolume, playId, play.Path, volume, false));
     }
 
     public bool IsPlaying(int playId) => m_Plays.ContainsKey(playId);

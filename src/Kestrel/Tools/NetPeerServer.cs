@@ -51,6 +51,10 @@ internal sealed class NetPeerServer : IAsyncDisposable
     public static NetPeerServer Start(IPAddress address, int port, TextWriter log, NetPeerLimits? limits = null)
     {
         var server = new NetPeerServer(address, port, log, limits ?? new NetPeerLimits());
+        // Decode one heartbeat now: the serializer loads its code on first use, which needs a free descriptor;
+        // under a full descriptor table that first use would fail for good.
+        if (DecodeError(server.m_HeartBeatReply, SCPacketHeader.HeaderLength, server.m_HeartBeatReply.Length - SCPacketHeader.HeaderLength) is { } broken)
+            throw new InvalidOperationException($"The heartbeat does not decode: {broken}");
         server.m_Listener.Start(backlog: 512);
         server.Log(new JsonObject { ["event"] = "listening", ["address"] = server.EndPoint.Address.ToString(), ["port"] = server.EndPoint.Port });
         server.m_AcceptLoop = server.AcceptLoopAsync();
@@ -244,11 +248,13 @@ internal sealed class NetPeerServer : IAsyncDisposable
         }
     }
 
-    private static string? DecodeError(byte[] body, int length)
+    private static string? DecodeError(byte[] body, int length) => DecodeError(body, 0, length);
+
+    private static string? DecodeError(byte[] body, int offset, int length)
     {
         try
         {
-            using var source = new MemoryStream(body, 0, length, writable: false);
+            using var source = new MemoryStream(body, offset, length, writable: false);
             RuntimeTypeModel.Default.DeserializeWithLengthPrefix(source, new CSHeartBeat(), typeof(CSHeartBeat), PrefixStyle.Fixed32, 0);
             return null;
         }

@@ -18,7 +18,7 @@ internal sealed class NetPeerTool : CommandLineTool
         text => IPAddress.TryParse(text, out IPAddress? address) ? (address, (string?)null) : (IPAddress.None, "is not an IP address"));
     private readonly Option<double> m_For = ToolOptions.Positive("--for", "SECONDS", "stop after this long; until Ctrl+C by default");
     private readonly Option<int> m_MaxConnections = ToolOptions.Integer("--max-connections", "N",
-        $"clients served at once; more are refused ({NetPeerLimits.DefaultMaxConnections} by default)", accepts: n => n > 0, rule: "is not a number above 0");
+        $"clients served at once; more are refused ({NetPeerLimits.DefaultMaxConnections} by default, fewer when the process may open fewer files)", accepts: n => n > 0, rule: "is not a number above 0");
     private readonly Option<double> m_IdleTimeout = ToolOptions.Positive("--idle-timeout", "SECONDS",
         $"close a client that sends no whole frame for this long ({NetPeerLimits.DefaultIdleSeconds} by default)");
 
@@ -42,7 +42,7 @@ internal sealed class NetPeerTool : CommandLineTool
         int port = line.GetValue(m_Port);
         IPAddress address = line.GetResult(m_Bind) is null ? IPAddress.Loopback : line.GetValue(m_Bind)!;
         double? seconds = line.GetResult(m_For) is null ? null : line.GetValue(m_For);
-        var limits = new NetPeerLimits();
+        var limits = new NetPeerLimits { MaxConnections = NetPeerLimits.DefaultMaxConnectionsForThisProcess() };
         if (line.GetResult(m_MaxConnections) is not null)
             limits = limits with { MaxConnections = line.GetValue(m_MaxConnections) };
         if (line.GetResult(m_IdleTimeout) is not null)

@@ -35,6 +35,23 @@ public class NullAudioTests : IDisposable
         Assert.False(audio.IsPlaying(b));
     }
 
+    [Fact]
+    public void A_long_run_keeps_only_the_latest_calls()
+    {
+        var audio = new NullAudio();
+        var theme = audio.Load(Touch("theme.mp3"), stream: true)!;
+        int play = audio.Play(theme, 1f, loop: true);
+
+        for (int i = 1; i <= 3 * NullAudio.MaxCalls; i++)
+            audio.SetVolume(play, i / (3f * NullAudio.MaxCalls));
+
+        Assert.InRange(audio.Calls.Count, NullAudio.MaxCalls / 2, NullAudio.MaxCalls);
+        Assert.Equal(1f, audio.Calls[^1].Volume);
+        Assert.All(audio.Calls, c => Assert.Equal(AudioCallKind.SetVolume, c.Kind));
+        // Still in order, newest last, none missing from what is kept.
+        Assert.Equal(audio.Calls.Select(c => c.Volume).Order(), audio.Calls.Select(c => c.Volume));
+    }
+
     [Theory]
     [InlineData(0.5f, false, 30, 31)]   // ends on the frame its length runs out
     [InlineData(0.5f, true, 600, 600)]  // a loop never ends by itself
