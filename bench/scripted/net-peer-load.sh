@@ -59,9 +59,11 @@ def served(s):
     except OSError:
         return False
 
-def round_trips(s, count, pause=0.0):
+def round_trips(s, count, pause=0.0, until=None):
     times = []
     for _ in range(count):
+        if until is not None and time.time() >= until:
+            break
         start = time.perf_counter()
         if not served(s):
             break
@@ -104,7 +106,6 @@ print(figures("idle: heartbeats on a served client", round_trips(probe, 200)))
 print(f"peer RSS with {idle} idle connections: {rss()} MiB, process alive: {os.path.exists(f'/proc/{pid}')}")
 
 # 2. Slowloris: a byte a second never makes a frame; the idle timeout must close them.
-print("slowloris ...", file=sys.stderr)
 slowloris = []
 for _ in range(slow):
     try:
@@ -121,7 +122,16 @@ while time.time() < deadline:
             pass
     time.sleep(1)
 
-print("garbage ...", file=sys.stderr)
+def closed_by_peer(s):
+    s.setblocking(False)
+    try:
+        return s.recv(1) == b""
+    except BlockingIOError:
+        return False
+    except OSError:
+        return True
+print(f"slowloris: {len(slowloris)} clients trickling a byte a second for 12 s, {sum(closed_by_peer(s) for s in slowloris)} closed by the peer")
+
 # 3. Garbage at full speed from a few clients, reconnecting whenever closed, with a heartbeat client alongside.
 stop = time.time() + seconds
 closes = [0]
@@ -140,7 +150,7 @@ for t in threads:
     t.start()
 try:
     beat = connect()
-    times = round_trips(beat, 100000, pause=0.01) if served(beat) else []
+    times = round_trips(beat, 100000, pause=0.01, until=stop) if served(beat) else []
 except OSError:
     times = []
 for t in threads:

@@ -15,6 +15,9 @@ internal sealed record NetPeerLimits
 
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(DefaultIdleSeconds);
 
+    /// <summary>Client lines (connected, error, closed) logged in one second at most; the rest are only counted.</summary>
+    public int LogLinesPerSecond { get; init; } = 200;
+
     /// <summary>
     /// <see cref="DefaultMaxConnections"/>, or fewer when the process may open fewer files than that, so that the
     /// limit, not the descriptor table, is what refuses clients.

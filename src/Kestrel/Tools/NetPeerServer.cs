@@ -12,7 +12,8 @@ namespace Kestrel.App.Tools;
 /// do: past <see cref="NetPeerLimits.MaxConnections"/> (or when the process runs out of file descriptors) new
 /// clients are refused with one warning per burst; a client that completes no frame for
 /// <see cref="NetPeerLimits.IdleTimeout"/> is closed; an error repeated by one client is logged once and counted
-/// in its "closed" line; and a client sending <see cref="MaxInvalidFramesInARow"/> invalid frames in a row is closed.
+/// in its "closed" line; a client sending <see cref="MaxInvalidFramesInARow"/> invalid frames in a row is closed;
+/// and past <see cref="NetPeerLimits.LogLinesPerSecond"/> client lines in a second the rest are counted, not logged.
 /// </summary>
 internal sealed class NetPeerServer : IAsyncDisposable
 {
@@ -34,6 +35,9 @@ internal sealed class NetPeerServer : IAsyncDisposable
     private Task m_AcceptLoop = Task.CompletedTask;
     private int m_NextClient;
     private int m_Open;
+    private long m_LogSecond;
+    private int m_LinesThisSecond;
+    private long m_Suppressed;
 
     private NetPeerServer(IPAddress address, int port, TextWriter log, NetPeerLimits limits)
     {
@@ -69,6 +73,8 @@ internal sealed class NetPeerServer : IAsyncDisposable
         Task[] clients;
         lock (m_Clients) clients = m_Clients.ToArray();
         await Task.WhenAll(clients).ConfigureAwait(false);
+        lock (m_Log)
+            WriteSuppressed();
         m_Stopping.Dispose();
     }
 
@@ -289,11 +295,35 @@ internal sealed class NetPeerServer : IAsyncDisposable
     private void LogError(int client, string message) =>
         Log(new JsonObject { ["event"] = "error", ["client"] = client, ["message"] = message });
 
+    private void WriteSuppressed()
+    {
+        if (m_Suppressed == 0)
+            return;
+        m_Log.WriteLine(NetJson.Line(new JsonObject { ["event"] = "warning", ["message"] = "Client lines past the rate limit were left out.", ["suppressed"] = m_Suppressed }));
+        m_Log.Flush();
+        m_Suppressed = 0;
+    }
+
     private void Log(JsonObject line)
     {
         var text = NetJson.Line(line);
+        bool always = line["event"]?.GetValue<string>() is "listening" or "warning";
         lock (m_Log)
         {
+            // Clients reconnecting as fast as they are closed would fill the disk a few lines at a time: past
+            // LogLinesPerSecond in one second, client lines are only counted, and the count is logged.
+            long second = Environment.TickCount64 / 1000;
+            if (second != m_LogSecond)
+            {
+                m_LogSecond = second;
+                m_LinesThisSecond = 0;
+                WriteSuppressed();
+            }
+            if (!always && ++m_LinesThisSecond > m_Limits.LogLinesPerSecond)
+            {
+                m_Suppressed++;
+                return;
+            }
             m_Log.WriteLine(text);
             m_Log.Flush();
         }

@@ -167,4 +167,25 @@ public sealed class NetPeerLimitsTests
         Assert.Equal(1, closed.GetProperty("heartbeats").GetInt32());
         Assert.Equal(5 + NetPeerServer.MaxInvalidFramesInARow - 1, closed.GetProperty("repeatedErrors").GetProperty("unknown packet").GetInt32());
     }
+
+    [Fact]
+    public async Task Client_lines_past_the_rate_limit_are_counted_in_one_warning_instead_of_written()
+    {
+        var peer = new Peer(new NetPeerLimits { LogLinesPerSecond = 3 });
+        for (int i = 0; i < 30; i++)
+        {
+            using var client = await peer.Connect();
+            await client.SendAsync(s_UnknownPacket);
+        }
+        await peer.WaitFor(() => peer.Server.OpenConnections == 0);
+        await peer.DisposeAsync();
+
+        var log = peer.Log;
+        int clientLines = log.Count(l => l.GetProperty("event").GetString() is "connected" or "error" or "closed");
+        long suppressed = log.Where(l => l.TryGetProperty("suppressed", out _)).Sum(l => l.GetProperty("suppressed").GetInt64());
+        // Every client made a connected and a closed line at least; what was not written was counted.
+        Assert.True(suppressed > 0, $"{clientLines} client lines written, none left out");
+        Assert.True(clientLines + suppressed >= 60, $"{clientLines} written + {suppressed} left out");
+        Assert.All(log.Where(l => l.TryGetProperty("suppressed", out _)), l => Assert.Equal("warning", l.GetProperty("event").GetString()));
+    }
 }
