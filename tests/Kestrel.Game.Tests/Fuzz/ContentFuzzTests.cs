@@ -4,6 +4,7 @@ using Kestrel.Framework;
 using Kestrel.Framework.Localization;
 using Kestrel.Framework.Resource;
 using Kestrel.Framework.Setting;
+using Kestrel.Framework.Utility;
 using Kestrel.Game.Tests.Support;
 using Kestrel.Tests.Shared;
 
@@ -152,6 +153,26 @@ public sealed class ContentFuzzTests
             catch (FrameworkException e)
             {
                 Assert.StartsWith("version-list.json", e.Message);
+            }
+        });
+    }
+
+    [Fact]
+    public void Mutated_version_information_reads_or_fails_as_the_version_check_expects()
+    {
+        Json.SetJsonHelper(new TextJsonHelper());
+        const string seed = "{\"ForceUpdateGame\":false,\"LatestGameVersion\":\"0.1.0\",\"InternalGameVersion\":1,\"InternalResourceVersion\":4," +
+            "\"UpdatePrefixUri\":\"http://127.0.0.1:8000\",\"VersionListLength\":120,\"VersionListHashCode\":-5,\"VersionListCompressedLength\":80,\"VersionListCompressedHashCode\":7}";
+        Each(seed, 17, (_, json) =>
+        {
+            try
+            {
+                Assert.NotNull(Json.ToObject<VersionInfo>(json));
+            }
+            catch (FrameworkException e)
+            {
+                // The version check shows this message in its failure dialog.
+                Assert.False(string.IsNullOrWhiteSpace(e.Message));
             }
         });
     }
