@@ -103,15 +103,19 @@ public static class Program
             panel.Close();
             world.Step(0.01f);
         }
-        var readOnly = Stopwatch.StartNew();
-        var all = history.Read();
-        readOnly.Stop();
+        var readTallies = Stopwatch.StartNew();
+        var tallies = history.ReadTallies();
+        readTallies.Stop();
         var stats = Stopwatch.StartNew();
-        HistoryStats.PerBanner(all);
+        HistoryStats.PerBanner(tallies, id => id.ToString(CultureInfo.InvariantCulture));
         stats.Stop();
+        var readAll = Stopwatch.StartNew();
+        history.Read();
+        readAll.Stop();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"history panel from {rows} rows: first open {times[0]:0.0} ms, then median {times.Skip(1).OrderBy(t => t).ElementAt(2):0.0} ms " +
-            $"(of which reading the rows {readOnly.Elapsed.TotalMilliseconds:0.0} ms, statistics {stats.Elapsed.TotalMilliseconds:0.0} ms)"));
+            $"(of which reading the rows' tallies {readTallies.Elapsed.TotalMilliseconds:0.0} ms, statistics {stats.Elapsed.TotalMilliseconds:0.0} ms); " +
+            $"every row with its texts, as the export reads them: {readAll.Elapsed.TotalMilliseconds:0.0} ms"));
         var title = world.FindObject("Lotte/HistoryPanel/Title", includeInactive: true)!.GetComponent<Kestrel.Engine.UI.Text>()!.Value;
         Console.WriteLine("panel title: " + title);
     }

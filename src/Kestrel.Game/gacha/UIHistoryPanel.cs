@@ -74,9 +74,19 @@ public class UIHistoryPanel : Component
         if (Manager is not { Context: { } context } manager)
             return;
         var text = context.Text;
-        List<HistoryRow> rows = context.History?.Read(Filter) ?? new List<HistoryRow>();
-        var perBanner = HistoryStats.PerBanner(rows);
-        int drawCount = rows.Count == 0 ? 0 : rows.Select(r => r.DrawId).Distinct().Count();
+        // The statistics read every item but none of its texts; the lines read only the newest items in full.
+        List<HistoryTally> tallies = context.History?.ReadTallies(Filter) ?? new List<HistoryTally>();
+        List<HistoryRow> newest = context.History?.ReadNewest(maxLines, Filter) ?? new List<HistoryRow>();
+        var recordedNames = newest.GroupBy(r => r.BannerId).ToDictionary(g => g.Key, g => g.First().BannerName);
+        var perBanner = HistoryStats.PerBanner(tallies, id => recordedNames.GetValueOrDefault(id) ?? "banner " + Number(id));
+        int drawCount = 0;
+        long lastDraw = long.MinValue;
+        foreach (var tally in tallies)
+        {
+            if (tally.DrawId != lastDraw)
+                drawCount++;
+            lastDraw = tally.DrawId;
+        }
 
         string filterName = Filter is int id && manager.lotteDatas.FirstOrDefault(b => b.table.Id == id) is { } banner
             ? text.BannerName(banner.table)
@@ -85,13 +95,13 @@ public class UIHistoryPanel : Component
             filterLabel.Value = filterName;
         if (titleLabel is not null)
         {
-            string title = text.Format("Lotte.History.Title", "{0}: {1} items over {2} draws", filterName, rows.Count, drawCount);
-            if (rows.Count > maxLines)
+            string title = text.Format("Lotte.History.Title", "{0}: {1} items over {2} draws", filterName, tallies.Count, drawCount);
+            if (tallies.Count > maxLines)
                 title += text.Format("Lotte.History.Newest", "  (newest {0} shown)", maxLines);
             titleLabel.Value = title;
         }
         FillStats(perBanner, manager, text);
-        FillLines(rows, manager, text);
+        FillLines(newest, perBanner, manager, text);
     }
 
     private void FillStats(List<HistoryStats> perBanner, LotteManager manager, ScreenText text)
@@ -114,25 +124,24 @@ public class UIHistoryPanel : Component
         Relayout(stats);
     }
 
-    private void FillLines(List<HistoryRow> rows, LotteManager manager, ScreenText text)
+    /// <param name="newest">The newest items, newest first.</param>
+    private void FillLines(List<HistoryRow> newest, List<HistoryStats> perBanner, LotteManager manager, ScreenText text)
     {
-        int shown = Math.Min(rows.Count, maxLines);
+        int shown = Math.Min(newest.Count, maxLines);
         if (!Ensure(lines, lineTemplate, lineObjects, Math.Max(1, shown), "HistoryLine"))
             return;
-        // Pull numbers count each banner's items from its first one, so they are worked out from the oldest.
-        var pulls = new int[rows.Count];
-        var perBanner = new Dictionary<int, int>();
-        for (int i = 0; i < rows.Count; i++)
-            pulls[i] = perBanner[rows[i].BannerId] = perBanner.GetValueOrDefault(rows[i].BannerId) + 1;
+        // Pull numbers count each banner's items from its first one: from each banner's total, downwards.
+        var next = perBanner.ToDictionary(s => s.BannerId, s => s.Pulls);
         for (int n = 0; n < shown; n++)
         {
-            int i = rows.Count - 1 - n;
-            var row = rows[i];
+            var row = newest[n];
+            int pull = next.GetValueOrDefault(row.BannerId);
+            next[row.BannerId] = pull - 1;
             var line = lineObjects[n];
             Set(line, "Draw", Number((int)row.DrawId));
             Set(line, "Time", row.Time.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
             Set(line, "Banner", BannerName(manager, text, row.BannerId, row.BannerName));
-            Set(line, "Pull", Number(pulls[i]));
+            Set(line, "Pull", Number(pull));
             Set(line, "Stars", BannerOdds.Stars(row.Level, text));
             Set(line, "Item", text.TranslatedItemName(row.ItemId) ?? row.ItemName);
             if (line.Find("Item")?.GetComponent<Text>() is { } item)

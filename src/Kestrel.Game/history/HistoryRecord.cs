@@ -14,10 +14,12 @@ public sealed record DrawRecord(
 public readonly record struct DrawnItem(int ItemId, string Name, int Level, int Prop);
 
 /// <summary>One row of the history: one item of one draw, with what its draw was.</summary>
+/// <param name="TimeText">The draw's time as stored (round-trip format, UTC); <see cref="Time"/> reads it when asked,
+/// so reading a long history does not parse times nobody looks at.</param>
 public sealed record HistoryRow(
     long DrawId,
     string Session,
-    DateTimeOffset Time,
+    string TimeText,
     int BannerId,
     string BannerName,
     int Size,
@@ -29,7 +31,14 @@ public sealed record HistoryRow(
     int CounterAfter,
     bool GuaranteeBefore,
     bool GuaranteeAfter,
-    int CurrencyAfter);
+    int CurrencyAfter)
+{
+    public DateTimeOffset Time =>
+        DateTimeOffset.Parse(TimeText, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind);
+}
+
+/// <summary>What the statistics need of one recorded item, read without its texts.</summary>
+public readonly record struct HistoryTally(long DrawId, int BannerId, int Level, bool GuaranteeBefore, bool GuaranteeAfter);
 
 /// <summary>What a banner stood at after its last recorded draw.</summary>
 public readonly record struct BannerProgress(int Counter, bool Guarantee);

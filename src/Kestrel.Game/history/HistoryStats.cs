@@ -8,6 +8,15 @@ public sealed record HistoryStats(int BannerId, string BannerName, int Pulls, in
     /// <summary>One entry per banner in the order the banners first appear in <paramref name="rows"/> (draw order).</summary>
     public static List<HistoryStats> PerBanner(IReadOnlyList<HistoryRow> rows)
     {
+        var names = new Dictionary<int, string>();
+        foreach (var row in rows)
+            names.TryAdd(row.BannerId, row.BannerName);
+        return PerBanner(rows.Select(r => new HistoryTally(r.DrawId, r.BannerId, r.Level, r.GuaranteeBefore, r.GuaranteeAfter)), id => names[id]);
+    }
+
+    /// <summary>The same from the items' tallies, with the banners' names from <paramref name="bannerName"/>.</summary>
+    public static List<HistoryStats> PerBanner(IEnumerable<HistoryTally> rows, Func<int, string> bannerName)
+    {
         var order = new List<int>();
         var tallies = new Dictionary<int, Tally>();
         long lastDraw = long.MinValue;
@@ -15,7 +24,7 @@ public sealed record HistoryStats(int BannerId, string BannerName, int Pulls, in
         {
             if (!tallies.TryGetValue(row.BannerId, out var tally))
             {
-                tallies[row.BannerId] = tally = new Tally(row.BannerName);
+                tallies[row.BannerId] = tally = new Tally(bannerName(row.BannerId));
                 order.Add(row.BannerId);
             }
             tally.Pulls++;

@@ -171,25 +171,53 @@ public sealed class HistoryStore : IDisposable
     }
 
     /// <summary>Every item recorded, oldest first (draw order, then slot order); of one banner when given.</summary>
-    public List<HistoryRow> Read(int? bannerId = null)
+    public List<HistoryRow> Read(int? bannerId = null) => Read(bannerId, null);
+
+    /// <summary>Oldest first; only the newest <paramref name="newest"/> items when given.</summary>
+    private List<HistoryRow> Read(int? bannerId, int? newest)
     {
-        using var query = Command(
+        string select =
             "SELECT d.id, d.session, d.time, d.banner, d.banner_name, d.size, i.slot, i.item, i.item_name, i.level, i.prop, " +
             "d.counter_after, d.guarantee_before, d.guarantee_after, d.currency_after " +
             "FROM draws d JOIN items i ON i.draw = d.id " +
-            (bannerId is null ? "" : "WHERE d.banner = $banner ") +
-            "ORDER BY d.id, i.slot", "$banner");
+            (bannerId is null ? "" : "WHERE d.banner = $banner ");
+        string sql = newest is null
+            ? select + "ORDER BY d.id, i.slot"
+            : "SELECT * FROM (" + select + "ORDER BY d.id DESC, i.slot DESC LIMIT $newest) ORDER BY 1, 7";
+        using var query = Command(sql, "$banner", "$newest");
         query.Parameters[0].Value = bannerId ?? 0;
+        query.Parameters[1].Value = newest ?? 0;
         var rows = new List<HistoryRow>();
         using var reader = query.ExecuteReader();
         while (reader.Read())
         {
-            rows.Add(new HistoryRow(reader.GetInt64(0), reader.GetString(1),
-                DateTimeOffset.Parse(reader.GetString(2), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+            rows.Add(new HistoryRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2),
                 reader.GetInt32(3), reader.GetString(4), reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7),
                 reader.GetString(8), reader.GetInt32(9), reader.GetInt32(10), reader.GetInt32(11),
                 reader.GetInt32(12) != 0, reader.GetInt32(13) != 0, reader.GetInt32(14)));
         }
+        return rows;
+    }
+
+    /// <summary>Every item recorded, oldest first, with only what the statistics read; of one banner when given.</summary>
+    public List<HistoryTally> ReadTallies(int? bannerId = null)
+    {
+        using var query = Command(
+            "SELECT d.id, d.banner, i.level, d.guarantee_before, d.guarantee_after FROM draws d JOIN items i ON i.draw = d.id " +
+            (bannerId is null ? "" : "WHERE d.banner = $banner ") + "ORDER BY d.id, i.slot", "$banner");
+        query.Parameters[0].Value = bannerId ?? 0;
+        var tallies = new List<HistoryTally>();
+        using var reader = query.ExecuteReader();
+        while (reader.Read())
+            tallies.Add(new HistoryTally(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt32(3) != 0, reader.GetInt32(4) != 0));
+        return tallies;
+    }
+
+    /// <summary>The newest <paramref name="count"/> items, newest first; of one banner when given.</summary>
+    public List<HistoryRow> ReadNewest(int count, int? bannerId = null)
+    {
+        var rows = Read(bannerId, count);
+        rows.Reverse();
         return rows;
     }
 

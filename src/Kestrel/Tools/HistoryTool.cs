@@ -95,7 +95,7 @@ public sealed class HistoryTool : CommandLineTool
             line.Clear();
             Append(line, r.DrawId.ToString(CultureInfo.InvariantCulture));
             Append(line, r.Session);
-            Append(line, r.Time.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+            Append(line, r.TimeText);
             Append(line, Number(r.BannerId));
             Append(line, r.BannerName);
             Append(line, Number(r.Size));

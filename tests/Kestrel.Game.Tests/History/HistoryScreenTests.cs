@@ -137,4 +137,25 @@ public class HistoryScreenTests
         }
         Assert.Equal(22, second.History.Count);
     }
+
+    [Fact]
+    public void A_history_longer_than_the_list_shows_its_newest_items_with_their_true_pull_numbers()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(5), ScreenWorld.SampleTables());
+        screen.RunFor(0.5f);
+        DrawAndSkip(screen, "DrawTenButton");
+        DrawAndSkip(screen, "DrawOneButton");
+        DrawAndSkip(screen, "DrawOneButton");
+        var panel = screen.Get<UIHistoryPanel>("HistoryPanel");
+        panel.maxLines = 5;
+        screen.Press("HistoryButton");
+        screen.Step();
+        var shown = panel.lineObjects.Where(l => l.ActiveSelf).ToList();
+        Assert.Equal(new[] { "12", "11", "10", "9", "8" }, shown.Select(l => Column(l, "Pull")));
+        Assert.Equal(new[] { "3", "2", "1", "1", "1" }, shown.Select(l => Column(l, "Draw")));
+        var newest = screen.History.Read().AsEnumerable().Reverse().Take(5).Select(r => r.ItemName);
+        Assert.Equal(newest, shown.Select(l => Column(l, "Item")));
+        Assert.Equal("All banners: 12 items over 3 draws  (newest 5 shown)", screen.Get<Text>("HistoryPanel/Title").Value);
+        Assert.Equal("12", Column(panel.statsObjects[0], "Pulls"));
+    }
 }
