@@ -45,7 +45,8 @@ try
     using var server = new StaticFileServer(served);
     string prefix = server.BaseUrl;
 
-    double Update()
+    // frameMs 0: the frame loop flat out, as headless; 16: a window's frames at 60 a second.
+    double Update(int frameMs = 0)
     {
         string readWrite = Path.Combine(root, "rw-" + Guid.NewGuid().ToString("N"));
         string empty = Path.Combine(root, "empty");
@@ -60,7 +61,10 @@ try
                 resource.Update(1f / 60f, 1f / 60f);
                 download.Update(1f / 60f, 1f / 60f);
                 events.Update(1f / 60f, 1f / 60f);
-                Thread.Yield();
+                if (frameMs > 0)
+                    Thread.Sleep(frameMs);
+                else
+                    Thread.Yield();
             }
         }
 
@@ -134,6 +138,7 @@ try
     double update = Median(Enumerable.Range(0, runs).Select(_ => Update()));
     double plainSame = Median(Enumerable.Range(0, runs).Select(_ => Plain(agents)));
     double plainOne = Median(Enumerable.Range(0, runs).Select(_ => Plain(1)));
+    double windowed = Median(Enumerable.Range(0, runs).Select(_ => Update(16)));
     double plainFiles = Median(Enumerable.Range(0, runs).Select(_ => PlainTo(agents, Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")))));
 
     byte[] block = new byte[256 * 1024 * 1024];
@@ -156,6 +161,7 @@ try
     double mb = 1024 * 1024;
     Console.WriteLine($"update bench: {FileCount} resources, {FileCount * (long)FileSize / mb:F1} MB plain, {compressedTotal / mb:F1} MB compressed, median of {runs}");
     Console.WriteLine($"  resource update, {agents} at a time (download, check both forms, unpack, install): {update * 1000,5:F0} ms");
+    Console.WriteLine($"  the same in frames of 16 ms, as a window at 60 frames a second:           {windowed * 1000,5:F0} ms");
     Console.WriteLine($"  plain HttpClient into memory, {agents} at a time:                            {plainSame * 1000,5:F0} ms  update / plain = {update / plainSame:F2}x");
     Console.WriteLine($"  plain HttpClient saving the files, {agents} at a time:                       {plainFiles * 1000,5:F0} ms  update / plain = {update / plainFiles:F2}x");
     Console.WriteLine($"  plain HttpClient into memory, one at a time:                             {plainOne * 1000,5:F0} ms  update / plain = {update / plainOne:F2}x");

@@ -8,19 +8,23 @@ namespace Kestrel.Framework.Download;
 /// Downloads files over http or https into a download folder. Each file is written to a temporary name and
 /// renamed into place when complete, so a broken download never leaves a partial file. Paths must stay inside
 /// the download folder. Events come on the main thread from <see cref="Update"/>; <see cref="CurrentSpeed"/> is
-/// the bytes per second received over the last second.
+/// the bytes per second received over the last second. An agent that finishes takes the next waiting download
+/// itself, so many small files do not wait a frame each; the waiting list is shared with the agents under a lock.
 /// </summary>
 public sealed class DownloadComponent : FrameworkComponent
 {
     private readonly EventComponent m_Event;
     private readonly HttpClient m_Client;
+    private readonly object m_Lock = new();
     private readonly List<Job> m_Waiting = new();
     private readonly List<Job> m_Progressed = new(); // reused by every update, which runs each frame
     private readonly Dictionary<int, Job> m_Running = new();
-    private readonly ConcurrentQueue<(Job Job, long Length, string? Error, bool Done)> m_Reports = new();
+    private readonly ConcurrentQueue<(Job Job, ReportKind Kind, long Length, string? Error)> m_Reports = new();
     private readonly Queue<(double Time, long Bytes)> m_Window = new();
     private double m_Now;
     private int m_Serial;
+    private bool m_ShutDown;
+    private int m_Working; // agents with a download in hand, under m_Lock
 
     public DownloadComponent(string downloadRoot, EventComponent eventComponent, HttpMessageHandler? handler = null)
     {
@@ -29,6 +33,14 @@ public sealed class DownloadComponent : FrameworkComponent
         m_Client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
         // Large files take longer than any fixed limit; a stalled transfer fails through StallSeconds instead.
         m_Client.Timeout = Timeout.InfiniteTimeSpan;
+    }
+
+    private enum ReportKind
+    {
+        Start,
+        Progress,
+        Success,
+        Failure,
     }
 
     public string DownloadRoot { get; }
@@ -41,9 +53,24 @@ public sealed class DownloadComponent : FrameworkComponent
     /// <summary>Bytes per second over the last second of real time.</summary>
     public float CurrentSpeed { get; private set; }
 
-    public int WaitingTaskCount => m_Waiting.Count;
+    public int WaitingTaskCount
+    {
+        get
+        {
+            lock (m_Lock)
+                return m_Waiting.Count;
+        }
+    }
 
-    public int WorkingAgentCount => m_Running.Count;
+    /// <summary>Downloads running, and finished ones whose end the next update reports.</summary>
+    public int WorkingAgentCount
+    {
+        get
+        {
+            lock (m_Lock)
+                return m_Running.Count;
+        }
+    }
 
     /// <param name="downloadPath">Relative to <see cref="DownloadRoot"/>.</param>
     public int AddDownload(string downloadPath, string downloadUri, int priority = 0, object? userData = null)
@@ -71,19 +98,28 @@ public sealed class DownloadComponent : FrameworkComponent
 
         job.FullPath = full;
         job.Uri = uri;
-        int index = m_Waiting.FindIndex(j => j.Priority < priority);
-        m_Waiting.Insert(index < 0 ? m_Waiting.Count : index, job);
+        lock (m_Lock)
+        {
+            int index = m_Waiting.FindIndex(j => j.Priority < priority);
+            m_Waiting.Insert(index < 0 ? m_Waiting.Count : index, job);
+        }
+
         return job.SerialId;
     }
 
+    /// <summary>Drops a waiting or running download; its events will not come. False when the id is unknown.</summary>
     public bool RemoveDownload(int serialId)
     {
-        if (m_Waiting.RemoveAll(j => j.SerialId == serialId) > 0)
+        lock (m_Lock)
+        {
+            if (m_Waiting.RemoveAll(j => j.SerialId == serialId) > 0)
+                return true;
+            if (!m_Running.Remove(serialId, out Job? job))
+                return false;
+            job.Removed = true;
+            job.Cancel.Cancel();
             return true;
-        if (!m_Running.Remove(serialId, out Job? job))
-            return false;
-        job.Cancel.Cancel();
-        return true;
+        }
     }
 
     public override void Update(float elapseSeconds, float realElapseSeconds)
@@ -95,24 +131,30 @@ public sealed class DownloadComponent : FrameworkComponent
         while (m_Reports.TryDequeue(out var report))
         {
             Job job = report.Job;
-            if (!m_Running.ContainsKey(job.SerialId))
+            if (job.Removed)
                 continue;
-            if (report.Error == null && !report.Done)
+            switch (report.Kind)
             {
-                m_Window.Enqueue((m_Now, report.Length - job.Received));
-                job.Received = report.Length;
-                if (!progressed.Contains(job))
-                    progressed.Add(job);
-                continue;
+                case ReportKind.Start:
+                    m_Event.Fire(this, new DownloadStartEventArgs(job.SerialId, job.Path, job.UriText, job.UserData));
+                    break;
+                case ReportKind.Progress:
+                    m_Window.Enqueue((m_Now, report.Length - job.Received));
+                    job.Received = report.Length;
+                    if (!progressed.Contains(job))
+                        progressed.Add(job);
+                    break;
+                default:
+                    if (progressed.Remove(job))
+                        FireProgress(job);
+                    lock (m_Lock)
+                        m_Running.Remove(job.SerialId);
+                    if (report.Kind == ReportKind.Failure)
+                        m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, job.Path, job.UriText, report.Error!, job.UserData));
+                    else
+                        m_Event.Fire(this, new DownloadSuccessEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
+                    break;
             }
-
-            if (progressed.Remove(job))
-                FireProgress(job);
-            m_Running.Remove(job.SerialId);
-            if (report.Error != null)
-                m_Event.Fire(this, new DownloadFailureEventArgs(job.SerialId, job.Path, job.UriText, report.Error, job.UserData));
-            else
-                m_Event.Fire(this, new DownloadSuccessEventArgs(job.SerialId, job.Path, job.UriText, report.Length, job.UserData));
         }
 
         foreach (Job job in progressed)
@@ -124,15 +166,7 @@ public sealed class DownloadComponent : FrameworkComponent
         foreach (var w in m_Window)
             speed += w.Bytes;
         CurrentSpeed = speed;
-
-        while (m_Waiting.Count > 0 && m_Running.Count < TotalAgentCount)
-        {
-            Job job = m_Waiting[0];
-            m_Waiting.RemoveAt(0);
-            m_Running.Add(job.SerialId, job);
-            m_Event.Fire(this, new DownloadStartEventArgs(job.SerialId, job.Path, job.UriText, job.UserData));
-            _ = Run(job);
-        }
+        StartWaiting();
     }
 
     private void FireProgress(Job job) =>
@@ -140,11 +174,41 @@ public sealed class DownloadComponent : FrameworkComponent
 
     public override void Shutdown()
     {
-        m_Waiting.Clear();
-        foreach (Job job in m_Running.Values)
-            job.Cancel.Cancel();
-        m_Running.Clear();
+        lock (m_Lock)
+        {
+            m_ShutDown = true;
+            m_Waiting.Clear();
+            foreach (Job job in m_Running.Values)
+            {
+                job.Removed = true;
+                job.Cancel.Cancel();
+            }
+
+            m_Running.Clear();
+        }
+
         m_Client.Dispose();
+    }
+
+    // Fills the free agents from the waiting list; called by the main thread and by an agent that just finished.
+    private void StartWaiting()
+    {
+        while (true)
+        {
+            Job job;
+            lock (m_Lock)
+            {
+                if (m_ShutDown || m_Waiting.Count == 0 || m_Working >= TotalAgentCount)
+                    return;
+                job = m_Waiting[0];
+                m_Waiting.RemoveAt(0);
+                m_Running.Add(job.SerialId, job);
+                m_Working++;
+            }
+
+            m_Reports.Enqueue((job, ReportKind.Start, 0, null));
+            _ = Task.Run(() => Run(job));
+        }
     }
 
     private async Task Run(Job job)
@@ -158,26 +222,40 @@ public sealed class DownloadComponent : FrameworkComponent
             using HttpResponseMessage response = await m_Client.GetAsync(job.Uri, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
-                m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}.", false));
+                Finish(job, ReportKind.Failure, 0, $"Download from '{job.UriText}' failed: HTTP {(int)response.StatusCode} {response.ReasonPhrase}.");
                 return;
             }
 
             await using Stream source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
-            var body = new ProgressStream(source, length => m_Reports.Enqueue((job, length, null, false)), stall, stallTime);
+            var body = new ProgressStream(source, length => m_Reports.Enqueue((job, ReportKind.Progress, length, null)), stall, stallTime);
             await job.Target.ReceiveAsync(body, job.FullPath, stall.Token).ConfigureAwait(false);
-            m_Reports.Enqueue((job, body.Position, null, true));
+            Finish(job, ReportKind.Success, body.Position, null);
         }
         catch (FrameworkException e)
         {
-            m_Reports.Enqueue((job, 0, e.Message, false));
+            Finish(job, ReportKind.Failure, 0, e.Message);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or OperationCanceledException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever went wrong, the agent must come free and the download must end in a failure.
             string reason = e is OperationCanceledException && !job.Cancel.IsCancellationRequested
                 ? $"no data for {StallSeconds} seconds"
                 : e.Message;
-            m_Reports.Enqueue((job, 0, $"Download from '{job.UriText}' failed: {reason}", false));
+            Finish(job, ReportKind.Failure, 0, $"Download from '{job.UriText}' failed: {reason}");
         }
+    }
+
+    // The agent is free: its end is reported to the main thread, and it takes the next waiting download.
+    private void Finish(Job job, ReportKind kind, long length, string? error)
+    {
+        lock (m_Lock)
+        {
+            if (!job.Finished)
+                m_Working--;
+            job.Finished = true;
+        }
+        m_Reports.Enqueue((job, kind, length, error));
+        StartWaiting();
     }
 
     private sealed class Job(int serialId, string path, string uriText, int priority, object? userData, IDownloadTarget target)
@@ -191,6 +269,12 @@ public sealed class DownloadComponent : FrameworkComponent
         public string FullPath { get; set; } = string.Empty;
         public Uri Uri { get; set; } = null!;
         public long Received { get; set; }
+
+        /// <summary>Its agent is done with it (the main thread has yet to report the end).</summary>
+        public bool Finished { get; set; }
+
+        /// <summary>Dropped by <see cref="RemoveDownload"/> or shutdown: nothing more is reported (main thread only).</summary>
+        public bool Removed { get; set; }
         public CancellationTokenSource Cancel { get; } = new();
     }
 }
