@@ -13,7 +13,7 @@ public partial class GameEntry
     public const string StartupSceneName = "Assets/GameMain/Scenes/Launcher.scene.json";
 
     /// <summary>Dictionaries read beside the default one when the current language has them.</summary>
-    public static readonly string[] GameDictionaries = { "Gacha" };
+    public static readonly string[] GameDictionaries = { "Gacha", "Shooter" };
 
     private static readonly List<string> s_Notices = new();
     private readonly EventSubscriptions m_Subscriptions = new();

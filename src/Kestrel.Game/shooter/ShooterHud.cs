@@ -17,6 +17,7 @@ public class ShooterHud : Component
     [SceneField] private Text? m_DestroyedLabel = null;
     [SceneField] private Text? m_BestLabel = null;
     [SceneField] private GameObject? m_GameOverBanner = null;
+    [SceneField] private Text? m_GameOverTitle = null;
     [SceneField] private Text? m_GameOverDetail = null;
 
     /// <summary>The game the main procedure runs, or null.</summary>
@@ -42,6 +43,7 @@ public class ShooterHud : Component
             m_GameOverBanner.SetActive(game.GameOver);
         if (game.GameOver)
         {
+            SetText(m_GameOverTitle, GameEntry.Format("Shooter.GameOver", "GAME OVER"));
             string detail = GameEntry.Format("Shooter.Result", "You lasted {0} and destroyed {1}", Seconds(game.TimeSurvived), game.Destroyed);
             if (game.NewBest)
                 detail += "  " + GameEntry.Format("Shooter.NewBest", "New best!");
@@ -49,7 +51,8 @@ public class ShooterHud : Component
         }
     }
 
-    private static string Seconds(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    private static string Seconds(float seconds) =>
+        GameEntry.Format("Shooter.Seconds", "{0} s", seconds.ToString("0.0", CultureInfo.InvariantCulture));
 
     private static void SetText(Text? text, string value)
     {

@@ -67,13 +67,13 @@ public sealed class BootScreenTests
     [Theory]
     [InlineData(Language.English)]
     [InlineData(Language.ChineseSimplified)]
-    public void The_boot_reads_the_default_and_the_gacha_dictionaries_of_the_language_before_the_screen_starts(Language language)
+    public void The_boot_reads_the_default_gacha_and_shooter_dictionaries_of_the_language_before_the_screen_starts(Language language)
     {
         using var boot = new BootWorld(systemLanguage: language);
         boot.StepUntil(() => LotteManager.Current is not null);
 
         string folder = Path.Combine(RepoPaths.Root, "Assets", "GameMain", "Localization", language.ToString(), "Dictionaries");
-        foreach (string file in new[] { "Default.xml", "Gacha.xml" })
+        foreach (string file in new[] { "Default.xml", "Gacha.xml", "Shooter.xml" })
         {
             var expected = new LocalizationComponent(systemLanguage: language);
             Assert.True(new XmlLocalizationHelper().ParseData(expected, File.ReadAllText(Path.Combine(folder, file)), null));

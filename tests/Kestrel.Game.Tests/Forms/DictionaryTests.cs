@@ -14,7 +14,7 @@ public sealed class DictionaryTests
     {
         var data = new TheoryData<string, string>();
         foreach (string language in new[] { "English", "ChineseSimplified", "ChineseTraditional", "Korean" })
-        foreach (string dictionary in new[] { "Default", "Gacha" })
+        foreach (string dictionary in new[] { "Default", "Gacha", "Shooter" })
             data.Add(language, dictionary);
         return data;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrel.Framework.Entity;
+using Kestrel.Framework.Localization;
 using Kestrel.Game.Tests.Boot;
 
 namespace Kestrel.Game.Tests.Shooter;
@@ -11,7 +12,7 @@ namespace Kestrel.Game.Tests.Shooter;
 /// </summary>
 public sealed class ShooterWorld : IDisposable
 {
-    public ShooterWorld(bool startGame = false)
+    public ShooterWorld(bool startGame = false, Language language = Language.English)
     {
         string content = TempFolder.CopyContent();
         TempFolder.Edit(content, "Assets/GameMain/DataTables/Thruster.txt", t => t.Replace("\t20000\tstandard\t9", "\t20000\tstandard\t10"));
@@ -20,7 +21,7 @@ public sealed class ShooterWorld : IDisposable
         TempFolder.Edit(content, "Assets/GameMain/DataTables/Aircraft.txt", t => t + "\t10002\ttest\t20000\t30000\t0\t0\t40002\t0\t0\t70000\t20001\n");
         TempFolder.Edit(content, "Assets/GameMain/DataTables/Asteroid.txt", t => t + "\t60003\ttest\t30\t20\t2\t30\t70000\t20001\n");
         TempFolder.Edit(content, "Assets/GameMain/DataTables/Entity.txt", t => t + "\t10002\ttest aircraft\tMyAircraft\n\t60003\ttest asteroid\tAsteroidSmall\n");
-        Boot = new BootWorld(content);
+        Boot = new BootWorld(content, systemLanguage: language);
         Boot.BootToMenu();
         Boot.StepUntil(ShooterTables.Ready);
         if (startGame)
