@@ -69,7 +69,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize)
     {
         byte[] data;
-        try { data = File.ReadAllBytes(fullPath); }
+        try { data = Kestrel.Engine.Resources.RegularFile.ReadAllBytes(fullPath, Kestrel.Engine.Resources.RegularFile.ContentLimit); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 
         var problem = FontFile.Problem(data);

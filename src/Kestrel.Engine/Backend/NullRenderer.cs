@@ -26,7 +26,7 @@ public sealed class NullRenderer : IRenderer
     public IFont? LoadFont(string fullPath, IEnumerable<int> codepoints, int baseSize)
     {
         SortedSet<int> mapped;
-        try { mapped = TrueTypeCmap.ReadCodepoints(File.ReadAllBytes(fullPath)); }
+        try { mapped = TrueTypeCmap.ReadCodepoints(Resources.RegularFile.ReadAllBytes(fullPath, Resources.RegularFile.ContentLimit)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             return null;

@@ -61,4 +61,13 @@ public sealed class RegularFileTests : IDisposable
         Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(m_Folder, 100));
         Assert.Throws<FileNotFoundException>(() => RegularFile.ReadAllBytes(Path.Combine(m_Folder, "none"), 100));
     }
+
+    [Fact]
+    public void A_font_that_is_a_named_pipe_is_no_font_and_does_not_block()
+    {
+        string fifo = Path.Combine(m_Folder, "font.ttf");
+        if (!SpecialFiles.TryMakeFifo(fifo))
+            return;
+        Assert.Null(new Kestrel.Engine.Backend.NullRenderer().LoadFont(fifo, [], 32));
+    }
 }
