@@ -133,13 +133,33 @@ try
         return sorted[sorted.Length / 2];
     }
 
-    Update();
-    Plain(agents);
-    double update = Median(Enumerable.Range(0, runs).Select(_ => Update()));
-    double plainSame = Median(Enumerable.Range(0, runs).Select(_ => Plain(agents)));
-    double plainOne = Median(Enumerable.Range(0, runs).Select(_ => Plain(1)));
-    double windowed = Median(Enumerable.Range(0, runs).Select(_ => Update(16)));
-    double plainFiles = Median(Enumerable.Range(0, runs).Select(_ => PlainTo(agents, Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")))));
+    // The machine is shared and its load changes from second to second: every round runs each measurement once,
+    // in an order that turns from round to round, so the figures compared saw the same load.
+    var measures = new (string Name, Func<double> Run)[]
+    {
+        ("update", () => Update()),
+        ("plain", () => Plain(agents)),
+        ("plainFiles", () => PlainTo(agents, Path.Combine(root, "plain-" + Guid.NewGuid().ToString("N")))),
+        ("plainOne", () => Plain(1)),
+        ("windowed", () => Update(16)),
+    };
+    foreach (var m in measures)
+        m.Run();
+    var times = measures.ToDictionary(m => m.Name, _ => new List<double>());
+    for (int round = 0; round < runs; round++)
+    {
+        for (int i = 0; i < measures.Length; i++)
+        {
+            var m = measures[(i + round) % measures.Length];
+            times[m.Name].Add(m.Run());
+        }
+    }
+
+    string Figure(string name) =>
+        $"{Median(times[name]) * 1000,5:F0} ms ({times[name].Min() * 1000:F0}-{times[name].Max() * 1000:F0})";
+    // The median of each round's ratio, steadier on a busy machine than the ratio of two medians.
+    string Ratio(string name) =>
+        $"update / plain = {Median(times["update"].Zip(times[name], (u, p) => u / p)):F2}x";
 
     byte[] block = new byte[256 * 1024 * 1024];
     new Random(3).NextBytes(block);
@@ -159,12 +179,12 @@ try
     }));
 
     double mb = 1024 * 1024;
-    Console.WriteLine($"update bench: {FileCount} resources, {FileCount * (long)FileSize / mb:F1} MB plain, {compressedTotal / mb:F1} MB compressed, median of {runs}");
-    Console.WriteLine($"  resource update, {agents} at a time (download, check both forms, unpack, install): {update * 1000,5:F0} ms");
-    Console.WriteLine($"  the same in frames of 16 ms, as a window at 60 frames a second:           {windowed * 1000,5:F0} ms");
-    Console.WriteLine($"  plain HttpClient into memory, {agents} at a time:                            {plainSame * 1000,5:F0} ms  update / plain = {update / plainSame:F2}x");
-    Console.WriteLine($"  plain HttpClient saving the files, {agents} at a time:                       {plainFiles * 1000,5:F0} ms  update / plain = {update / plainFiles:F2}x");
-    Console.WriteLine($"  plain HttpClient into memory, one at a time:                             {plainOne * 1000,5:F0} ms  update / plain = {update / plainOne:F2}x");
+    Console.WriteLine($"update bench: {FileCount} resources, {FileCount * (long)FileSize / mb:F1} MB plain, {compressedTotal / mb:F1} MB compressed, {runs} rounds, median (min-max)");
+    Console.WriteLine($"  resource update, {agents} at a time (download, check both forms, unpack, install): {Figure("update")}");
+    Console.WriteLine($"  the same in frames of 16 ms, as a window at 60 frames a second:           {Figure("windowed")}");
+    Console.WriteLine($"  plain HttpClient into memory, {agents} at a time:                            {Figure("plain")}  {Ratio("plain")}");
+    Console.WriteLine($"  plain HttpClient saving the files, {agents} at a time:                       {Figure("plainFiles")}  {Ratio("plainFiles")}");
+    Console.WriteLine($"  plain HttpClient into memory, one at a time:                             {Figure("plainOne")}  {Ratio("plainOne")}");
     Console.WriteLine($"  CRC-32 in memory: {block.Length / mb / hashSeconds:F0} MB/s; of a {FileSize / mb:F2} MB file: {FileSize / mb / fileSeconds:F0} MB/s");
 }
 finally

@@ -75,6 +75,78 @@ public sealed class ResourceInstallerTests
         Assert.Equal(s_Plain, File.ReadAllBytes(target));
     }
 
+    // A resource of many blocks, half pictures (incompressible) and half text, so the unpacking falls behind
+    // the receiving and the queue between them fills.
+    private static byte[] LargePlain()
+    {
+        var plain = new byte[3 * 1024 * 1024 + 123];
+        new Random(5).NextBytes(plain.AsSpan(0, plain.Length / 2));
+        Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("Tidal Reverie 1001\t", plain.Length / 2 / 19 + 1)).AsSpan(0, plain.Length - plain.Length / 2), plain.AsSpan(plain.Length / 2));
+        return plain;
+    }
+
+    [Theory]
+    [InlineData("none", null)]
+    [InlineData("plain length too small", "more than")]
+    [InlineData("damaged", "has hash")]
+    [InlineData("compressed length too small", "sent more than")]
+    public async Task A_resource_of_many_blocks_is_checked_whole_and_a_fault_early_on_does_not_hold_up_the_download(string fault, string? message)
+    {
+        using var folder = new TempContent();
+        byte[] plain = LargePlain();
+        byte[] compressed = ResourceCompression.Compress(plain);
+        VersionListResource entry = Entry(plain, compressed);
+        switch (fault)
+        {
+            case "plain length too small": entry.Length = 1000; break;
+            case "damaged": compressed[compressed.Length / 3] ^= 0x5A; break;
+            case "compressed length too small": entry.CompressedLength = 300_000; break;
+        }
+
+        string target = folder.Write(entry.Name, "installed before");
+        // A fault must end the download, not leave the receiver waiting on a queue nobody empties.
+        Task receiving = new ResourceUnpackTarget(entry, "source").ReceiveAsync(new MemoryStream(compressed), target, CancellationToken.None)
+            .WaitAsync(TimeSpan.FromMinutes(1));
+        if (message == null)
+        {
+            await receiving;
+            Assert.Equal(plain, File.ReadAllBytes(target));
+        }
+        else
+        {
+            var e = await Assert.ThrowsAsync<FrameworkException>(() => receiving);
+            Assert.Contains(message, e.Message);
+            Assert.Equal("installed before", File.ReadAllText(target));
+        }
+
+        Assert.False(File.Exists(target + ResourceInstaller.TemporarySuffix));
+    }
+
+    [Fact]
+    public async Task A_transfer_cut_off_midway_fails_with_its_error_and_leaves_nothing_behind()
+    {
+        using var folder = new TempContent();
+        byte[] plain = LargePlain();
+        byte[] compressed = ResourceCompression.Compress(plain);
+        string target = folder.Write("Assets/x/lotte.txt", "installed before");
+        var body = new CutOffStream(compressed, compressed.Length / 2);
+        var e = await Assert.ThrowsAnyAsync<IOException>(() =>
+            new ResourceUnpackTarget(Entry(plain, compressed), "source").ReceiveAsync(body, target, CancellationToken.None));
+        Assert.Equal("connection reset", e.Message);
+        Assert.Equal("installed before", File.ReadAllText(target));
+        Assert.False(File.Exists(target + ResourceInstaller.TemporarySuffix));
+    }
+
+    // Sends the first bytes, then fails as a dropped connection does.
+    private sealed class CutOffStream(byte[] bytes, int cutAt) : MemoryStream(bytes, 0, cutAt)
+    {
+        public override int Read(byte[] buffer, int offset, int count) =>
+            Position < Length ? base.Read(buffer, offset, count) : throw new IOException("connection reset");
+
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            Position < Length ? base.ReadAsync(buffer, cancellationToken) : throw new IOException("connection reset");
+    }
+
     [Theory]
     [InlineData("Assets/GameMain/Localization/Default.en-us.xml", "Assets/GameMain/Localization/Default.xml", "en-us")]
     [InlineData("Assets/GameMain/Sprites/a.b.png", "Assets/GameMain/Sprites/a.b.png", null)]
