@@ -17,7 +17,9 @@ public static class Program
     public static int Main(string[] args)
     {
         string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".."));
-        int frames = 600, warmup = 120;
+        // The warm-up is long enough for the runtime to finish optimising the frame's code: its first, unoptimised
+        // code allocates in places the optimised code does not.
+        int frames = 600, warmup = 600;
         float headlessSeconds = 300f;
         bool windowed = true, headless = true;
         string? shot = null;
