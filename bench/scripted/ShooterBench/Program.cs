@@ -23,11 +23,13 @@ public static class Program
     {
         string content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", ".."));
         int width = 1280, height = 720, frames = 100;
+        bool field = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--content": content = Path.GetFullPath(args[++i]); break;
+                case "--contacts-only": field = false; break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--size" when args[i + 1].Split('x') is [var w, var h]:
                     width = int.Parse(w, CultureInfo.InvariantCulture);
@@ -41,7 +43,8 @@ public static class Program
         }
         try
         {
-            RunField(content, width, height, frames);
+            if (field)
+                RunField(content, width, height, frames);
             RunContacts();
             return 0;
         }
@@ -188,7 +191,14 @@ public static class Program
         const int rounds = 60;
         double Measure(Action pass)
         {
-            pass();
+            // Warm up past the JIT's first tiers (a pass is recompiled optimised only after it has run a while),
+            // so the figures are those of a game that has been playing, not of code compiled in a hurry.
+            var warm = Stopwatch.StartNew();
+            for (int w = 0; w < 50 || warm.ElapsedMilliseconds < 400; w++)
+            {
+                found.Clear();
+                pass();
+            }
             var times = new double[rounds];
             var watch = new Stopwatch();
             for (int r = 0; r < rounds; r++)

@@ -4,7 +4,8 @@ namespace Kestrel.Engine.Physics;
 
 /// <summary>
 /// Finds the pairs of boxes that overlap. <see cref="Grid"/> drops the boxes into square cells of the x-z plane and
-/// only tests boxes that share a cell (boxes too big for the cells are tested against all); <see cref="SweepAndPrune"/>
+/// only tests boxes that share a cell, each cell's boxes in order of their left edges so a box stops at the first
+/// neighbour wholly to its right (boxes too big for the cells are tested against all); <see cref="SweepAndPrune"/>
 /// sorts the boxes along the axis their centres spread most on and tests boxes whose ranges on it meet;
 /// <see cref="BruteForce"/> tests every pair (the reference the others must agree with). All read the boxes into flat
 /// arrays first. Pairs come as (lower index, higher index), each once; the filter decides which overlapping pairs count.
@@ -16,7 +17,7 @@ public sealed class ContactPairs
 
     private int[] m_Starts = Array.Empty<int>();
     private int[] m_Fill = Array.Empty<int>();
-    private int[] m_CellItems = Array.Empty<int>();
+    private CellEntry[] m_Entries = Array.Empty<CellEntry>();
     private int[] m_CellX = Array.Empty<int>();
     private int[] m_CellZ = Array.Empty<int>();
     private int[] m_CellX1 = Array.Empty<int>();
@@ -80,6 +81,7 @@ public sealed class ContactPairs
         var min = m_Min;
         var max = m_Max;
         float cell = CellSize(n);
+        float inverse = 1f / cell;
         if (m_CellX.Length < n)
         {
             m_CellX = new int[Math.Max(n, m_CellX.Length * 2)];
@@ -93,8 +95,8 @@ public sealed class ContactPairs
         int gx0 = int.MaxValue, gz0 = int.MaxValue, gx1 = int.MinValue, gz1 = int.MinValue;
         for (int i = 0; i < n; i++)
         {
-            int x0 = Cell(min[i * 3], cell), x1 = Cell(max[i * 3], cell);
-            int z0 = Cell(min[i * 3 + 2], cell), z1 = Cell(max[i * 3 + 2], cell);
+            int x0 = Cell(min[i * 3], inverse), x1 = Cell(max[i * 3], inverse);
+            int z0 = Cell(min[i * 3 + 2], inverse), z1 = Cell(max[i * 3 + 2], inverse);
             (m_CellX[i], m_CellZ[i], m_CellX1[i], m_CellZ1[i]) = (x0, z0, x1, z1);
             if (x1 - x0 > LargeSpan || z1 - z0 > LargeSpan)
             {
@@ -110,7 +112,6 @@ public sealed class ContactPairs
 
         if (gx0 <= gx1)
         {
-            // Boxes per cell by counting sort: count, prefix sums, then place each box in every cell it covers.
             long width = gx1 - gx0 + 1, cells = width * (gz1 - gz0 + 1);
             if (cells > 4L * n + 1024)
             {
@@ -118,59 +119,8 @@ public sealed class ContactPairs
                 SweepAndPrune(boxes, accept, pairs);
                 return;
             }
-            if (m_Starts.Length < cells + 1)
-                m_Starts = new int[Math.Max(cells + 1, m_Starts.Length * 2)];
-            Array.Clear(m_Starts, 0, (int)cells + 1);
-            int entries = 0;
-            for (int i = 0; i < n; i++)
-            {
-                if (m_CellX1[i] == int.MinValue)
-                    continue;
-                for (int z = m_CellZ[i]; z <= m_CellZ1[i]; z++)
-                    for (int x = m_CellX[i]; x <= m_CellX1[i]; x++)
-                    {
-                        m_Starts[(z - gz0) * width + (x - gx0) + 1]++;
-                        entries++;
-                    }
-            }
-            for (long c = 1; c <= cells; c++)
-                m_Starts[c] += m_Starts[c - 1];
-            if (m_CellItems.Length < entries)
-                m_CellItems = new int[Math.Max(entries, m_CellItems.Length * 2)];
-            if (m_Fill.Length < cells)
-                m_Fill = new int[Math.Max(cells, m_Fill.Length * 2)];
-            Array.Copy(m_Starts, m_Fill, cells);
-            for (int i = 0; i < n; i++)
-            {
-                if (m_CellX1[i] == int.MinValue)
-                    continue;
-                for (int z = m_CellZ[i]; z <= m_CellZ1[i]; z++)
-                    for (int x = m_CellX[i]; x <= m_CellX1[i]; x++)
-                        m_CellItems[m_Fill[(z - gz0) * width + (x - gx0)]++] = i;
-            }
-
-            for (long c = 0; c < cells; c++)
-            {
-                int from = m_Starts[c], to = m_Starts[c + 1];
-                if (to - from < 2)
-                    continue;
-                int cx = (int)(c % width) + gx0, cz = (int)(c / width) + gz0;
-                for (int s = from; s < to; s++)
-                {
-                    int i = m_CellItems[s];
-                    int a = i * 3;
-                    for (int t = s + 1; t < to; t++)
-                    {
-                        int j = m_CellItems[t];
-                        if (Math.Max(m_CellX[i], m_CellX[j]) != cx || Math.Max(m_CellZ[i], m_CellZ[j]) != cz || !Overlap(min, max, a, j * 3))
-                            continue;
-                        int lo = Math.Min(i, j);
-                        int hi = Math.Max(i, j);
-                        if (accept(lo, hi))
-                            pairs.Add((lo, hi));
-                    }
-                }
-            }
+            FillCells(n, gx0, gz0, (int)width, (int)cells);
+            PairsInCells((int)width, (int)cells, accept, pairs);
         }
 
         // Large boxes meet every box once: a large pair from the later of the two.
@@ -189,7 +139,129 @@ public sealed class ContactPairs
         }
     }
 
-    private static int Cell(float v, float size) => (int)MathF.Floor(v / size);
+    // Boxes per cell by counting sort: count, prefix sums, then a copy of each box's footprint in every cell it
+    // covers, so the pair loop reads each cell's boxes from one run of memory.
+    private void FillCells(int n, int gx0, int gz0, int width, int cells)
+    {
+        if (m_Starts.Length < cells + 1)
+            m_Starts = new int[Math.Max(cells + 1, m_Starts.Length * 2)];
+        var starts = m_Starts;
+        Array.Clear(starts, 0, cells + 1);
+        int entries = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (m_CellX1[i] == int.MinValue)
+                continue;
+            int x0 = m_CellX[i] - gx0, x1 = m_CellX1[i] - gx0;
+            for (int z = m_CellZ[i] - gz0, z1 = m_CellZ1[i] - gz0; z <= z1; z++)
+            {
+                int row = z * width + 1;
+                for (int x = x0; x <= x1; x++)
+                    starts[row + x]++;
+            }
+            entries += (x1 - x0 + 1) * (m_CellZ1[i] - m_CellZ[i] + 1);
+        }
+        for (int c = 1; c <= cells; c++)
+            starts[c] += starts[c - 1];
+        if (m_Entries.Length < entries)
+            m_Entries = new CellEntry[Math.Max(entries, m_Entries.Length * 2)];
+        if (m_Fill.Length < cells)
+            m_Fill = new int[Math.Max(cells, m_Fill.Length * 2)];
+        var fill = m_Fill;
+        Array.Copy(starts, fill, cells);
+        var items = m_Entries;
+        var min = m_Min;
+        var max = m_Max;
+        // Placing the boxes in order of their left edges leaves every cell's run in that order too.
+        SortByLeftEdge(n);
+        var order = m_Order;
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            if (m_CellX1[i] == int.MinValue)
+                continue;
+            var entry = new CellEntry
+            {
+                MinX = min[i * 3], MaxX = max[i * 3], MinZ = min[i * 3 + 2], MaxZ = max[i * 3 + 2],
+                Box = i, FirstX = m_CellX[i] - gx0, FirstZ = m_CellZ[i] - gz0,
+            };
+            int x0 = entry.FirstX, x1 = m_CellX1[i] - gx0;
+            for (int z = entry.FirstZ, z1 = m_CellZ1[i] - gz0; z <= z1; z++)
+            {
+                int row = z * width;
+                for (int x = x0; x <= x1; x++)
+                    items[fill[row + x]++] = entry;
+            }
+        }
+    }
+
+    // The pairs of each cell: footprints on x-z first (most neighbours miss), then whether this cell is the pair's
+    // reporting cell, then the heights, and the filter last.
+    private void PairsInCells(int width, int cells, PairFilter accept, List<(int A, int B)> pairs)
+    {
+        var starts = m_Starts;
+        var items = m_Entries;
+        var min = m_Min;
+        var max = m_Max;
+        for (int c = 0, cz = 0, cx = 0; c < cells; c++)
+        {
+            int from = starts[c], to = starts[c + 1];
+            if (to - from >= 2)
+            {
+                for (int s = from; s < to - 1; s++)
+                {
+                    ref CellEntry e = ref items[s];
+                    for (int t = s + 1; t < to; t++)
+                    {
+                        ref CellEntry f = ref items[t];
+                        if (f.MinX > e.MaxX)
+                            break;
+                        // The run is sorted by left edge, so the break above settled x; one branch for the other
+                        // tests, which in a crowded cell pass and fail too unevenly to predict.
+                        if (!((e.MinZ <= f.MaxZ) & (e.MaxZ >= f.MinZ)
+                            & (Math.Max(e.FirstX, f.FirstX) == cx) & (Math.Max(e.FirstZ, f.FirstZ) == cz)))
+                            continue;
+                        int i = e.Box, j = f.Box;
+                        if (min[i * 3 + 1] > max[j * 3 + 1] || max[i * 3 + 1] < min[j * 3 + 1])
+                            continue;
+                        int lo = Math.Min(i, j);
+                        int hi = Math.Max(i, j);
+                        if (accept(lo, hi))
+                            pairs.Add((lo, hi));
+                    }
+                }
+            }
+            if (++cx == width)
+            {
+                cx = 0;
+                cz++;
+            }
+        }
+    }
+
+    private void SortByLeftEdge(int n)
+    {
+        if (m_Order.Length < n)
+        {
+            m_Order = new int[Math.Max(n, m_Order.Length * 2)];
+            m_Keys = new float[m_Order.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            m_Order[i] = i;
+            m_Keys[i] = m_Min[i * 3];
+        }
+        Array.Sort(m_Keys, m_Order, 0, n);
+    }
+
+    // A box's footprint on the x-z plane as one cell holds it, with the first cell it covers on each axis.
+    private struct CellEntry
+    {
+        public float MinX, MaxX, MinZ, MaxZ;
+        public int Box, FirstX, FirstZ;
+    }
+
+    private static int Cell(float v, float inverseSize) => (int)MathF.Floor(v * inverseSize);
 
     // Twice the mean of the boxes' sides, the largest tenth of them aside, so most boxes sit in one to four cells.
     private float CellSize(int n)

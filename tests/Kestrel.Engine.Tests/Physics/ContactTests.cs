@@ -20,13 +20,16 @@ public class ContactTests
     [InlineData(2, 400, 40f)]
     [InlineData(3, 300, 5f)]
     [InlineData(4, 200, 5000f)]
-    public void The_grid_and_the_sweep_find_exactly_the_pairs_that_testing_every_pair_finds(int seed, int count, float spread)
+    [InlineData(5, 1500, 25f, 2f)]
+    [InlineData(6, 600, 8f, 0.5f)]
+    public void The_grid_and_the_sweep_find_exactly_the_pairs_that_testing_every_pair_finds(int seed, int count, float spread, float height = 0f)
     {
         var rng = new Random(seed);
         var boxes = new List<Bounds>();
         for (int i = 0; i < count; i++)
         {
-            var center = new Vector3((float)rng.NextDouble() * spread, 0, (float)rng.NextDouble() * spread);
+            // With a height, boxes that meet on the ground plane may still pass above one another.
+            var center = new Vector3((float)rng.NextDouble() * spread, (float)rng.NextDouble() * height * 2, (float)rng.NextDouble() * spread);
             var size = new Vector3((float)rng.NextDouble() * 2 + 0.1f, 1, (float)rng.NextDouble() * 2 + 0.1f);
             boxes.Add(new Bounds(center, size));
         }
