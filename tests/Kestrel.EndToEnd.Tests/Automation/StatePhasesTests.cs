@@ -8,7 +8,7 @@ public class StatePhasesTests
     [Fact]
     public void Every_phase_is_named_in_the_order_a_run_passes_through_them()
     {
-        Assert.Equal(["boot", "selection", "drawAnimation", "reveal", "flash", "result", "error"], StatePhases.All);
+        Assert.Equal(["boot", "selection", "drawAnimation", "reveal", "flash", "result", "shooter", "error"], StatePhases.All);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public class HeadlessRunTests
     private static readonly string[] s_StateFields =
         ["procedure", "scene", "phase", "roughNum", "curIdx", "banners", "lastDraw", "result", "music", "visible", "forms", "language", "settings", "historyCount"];
 
-    private static readonly string[] s_Phases = ["boot", "selection", "drawAnimation", "reveal", "flash", "result", "error"];
+    private static readonly string[] s_Phases = ["boot", "selection", "drawAnimation", "reveal", "flash", "result", "shooter", "error"];
 
     [Fact]
     public void A_script_prints_state_lines_and_quits_cleanly()
