@@ -76,6 +76,14 @@ public class ShooterRunTests
         return content;
     }
 
+    // As above, with an aircraft that carries no weapon, so a held pointer does not shoot the asteroids it waits for.
+    private static string UnarmedContent()
+    {
+        string content = Content();
+        BootContent.Edit(content, "Assets/GameMain/DataTables/Aircraft.txt", t => t.Replace("\t10000\tplayer\t20000\t30000\t30001\t0\t", "\t10000\tplayer\t20000\t0\t0\t0\t"));
+        return content;
+    }
+
     private static void Check(KestrelRun run)
     {
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -110,6 +118,47 @@ public class ShooterRunTests
         var run = KestrelProcess.RunScript(Script(screenshots: false), extraArgs: ["--content", Content()],
             environment: BootContent.FreshConfig(out _), timeout: TimeSpan.FromSeconds(180));
         Check(run);
+    }
+
+    [Fact]
+    public void A_pointer_held_through_the_return_presses_nothing_on_the_gacha_screen_and_the_phase_names_the_shooter()
+    {
+        // Held in the asteroids' path until the game ends, then moved onto the draw button and let go there only
+        // once the gacha screen is back; a fresh press and release on the same spot afterwards does draw.
+        var run = KestrelProcess.RunScript("""
+            waitfor selection
+            state
+            key Esc
+            wait 0.5
+            click MenuStartButton
+            wait 1.5
+            state
+            press 960 420
+            waitfor selection
+            move 1250 962
+            wait 0.5
+            state
+            release
+            wait 0.5
+            state
+            press 1250 962
+            release
+            wait 0.5
+            state
+            quit
+            """, extraArgs: ["--content", UnarmedContent()], environment: BootContent.FreshConfig(out _), timeout: TimeSpan.FromSeconds(180));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var states = run.States;
+        Assert.Equal(5, states.Count);
+        Assert.Equal("shooter", states[1].GetProperty("phase").GetString());
+        Assert.True(states[1].TryGetProperty("shooter", out _));
+        foreach (var back in new[] { states[2], states[3] })
+        {
+            Assert.Equal("selection", back.GetProperty("phase").GetString());
+            Assert.Equal(states[0].GetProperty("banners").ToString(), back.GetProperty("banners").ToString());
+            Assert.Equal(states[0].GetProperty("historyCount").GetInt32(), back.GetProperty("historyCount").GetInt32());
+        }
+        Assert.NotEqual(states[0].GetProperty("banners").ToString(), states[4].GetProperty("banners").ToString());
     }
 
     [Fact]
