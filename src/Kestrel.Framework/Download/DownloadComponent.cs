@@ -10,6 +10,8 @@ namespace Kestrel.Framework.Download;
 /// the download folder. Events come on the main thread from <see cref="Update"/>; <see cref="CurrentSpeed"/> is
 /// the bytes per second received over the last second. An agent that finishes takes the next waiting download
 /// itself, so many small files do not wait a frame each; the waiting list is shared with the agents under a lock.
+/// An agent is free as soon as the whole body has arrived: what its target still does with the bytes (unpacking,
+/// checking, renaming) overlaps the next transfer, for at most <see cref="TotalAgentCount"/> downloads besides.
 /// </summary>
 public sealed class DownloadComponent : FrameworkComponent
 {
@@ -24,7 +26,8 @@ public sealed class DownloadComponent : FrameworkComponent
     private double m_Now;
     private int m_Serial;
     private bool m_ShutDown;
-    private int m_Working; // agents with a download in hand, under m_Lock
+    private int m_Working; // agents with a transfer in hand, under m_Lock
+    private int m_Finishing; // downloads whose body has arrived and whose target is still at work, under m_Lock
 
     public DownloadComponent(string downloadRoot, EventComponent eventComponent, HttpMessageHandler? handler = null)
     {
@@ -45,6 +48,7 @@ public sealed class DownloadComponent : FrameworkComponent
 
     public string DownloadRoot { get; }
 
+    /// <summary>Transfers at a time.</summary>
     public int TotalAgentCount { get; set; } = 3;
 
     /// <summary>Seconds without a byte after which a download fails.</summary>
@@ -198,7 +202,7 @@ public sealed class DownloadComponent : FrameworkComponent
             Job job;
             lock (m_Lock)
             {
-                if (m_ShutDown || m_Waiting.Count == 0 || m_Working >= TotalAgentCount)
+                if (m_ShutDown || m_Waiting.Count == 0 || m_Working >= TotalAgentCount || m_Working + m_Finishing >= 2 * TotalAgentCount)
                     return;
                 job = m_Waiting[0];
                 m_Waiting.RemoveAt(0);
@@ -227,7 +231,7 @@ public sealed class DownloadComponent : FrameworkComponent
             }
 
             await using Stream source = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
-            var body = new ProgressStream(source, length => m_Reports.Enqueue((job, ReportKind.Progress, length, null)), stall, stallTime);
+            var body = new ProgressStream(source, length => m_Reports.Enqueue((job, ReportKind.Progress, length, null)), () => EndTransfer(job), stall, stallTime);
             await job.Target.ReceiveAsync(body, job.FullPath, stall.Token).ConfigureAwait(false);
             Finish(job, ReportKind.Success, body.Position, null);
         }
@@ -245,13 +249,34 @@ public sealed class DownloadComponent : FrameworkComponent
         }
     }
 
-    // The agent is free: its end is reported to the main thread, and it takes the next waiting download.
+    // The whole body has arrived: the agent takes the next waiting download while the target finishes this one.
+    private void EndTransfer(Job job)
+    {
+        lock (m_Lock)
+        {
+            if (job.Finished || job.Transferred)
+                return;
+            job.Transferred = true;
+            m_Working--;
+            m_Finishing++;
+        }
+
+        StartWaiting();
+    }
+
+    // The download is over: its end is reported to the main thread, and the agent takes the next waiting download.
     private void Finish(Job job, ReportKind kind, long length, string? error)
     {
         lock (m_Lock)
         {
             if (!job.Finished)
-                m_Working--;
+            {
+                if (job.Transferred)
+                    m_Finishing--;
+                else
+                    m_Working--;
+            }
+
             job.Finished = true;
         }
         m_Reports.Enqueue((job, kind, length, error));
@@ -272,6 +297,9 @@ public sealed class DownloadComponent : FrameworkComponent
 
         /// <summary>Its agent is done with it (the main thread has yet to report the end).</summary>
         public bool Finished { get; set; }
+
+        /// <summary>The whole body has arrived; its target may still be at work (under the lock).</summary>
+        public bool Transferred { get; set; }
 
         /// <summary>Dropped by <see cref="RemoveDownload"/> or shutdown: nothing more is reported (main thread only).</summary>
         public bool Removed { get; set; }

@@ -1,9 +1,13 @@
 namespace Kestrel.Framework.Download;
 
-/// <summary>A read-only view of a response body that reports the bytes read so far and fails a transfer that stalls.</summary>
-internal sealed class ProgressStream(Stream inner, Action<long> progress, CancellationTokenSource stall, TimeSpan stallTime) : Stream
+/// <summary>
+/// A read-only view of a response body that reports the bytes read so far and the end of the body, and fails a
+/// transfer that stalls.
+/// </summary>
+internal sealed class ProgressStream(Stream inner, Action<long> progress, Action ended, CancellationTokenSource stall, TimeSpan stallTime) : Stream
 {
     private long m_Position;
+    private bool m_Ended;
 
     public override bool CanRead => true;
     public override bool CanSeek => false;
@@ -17,7 +21,7 @@ internal sealed class ProgressStream(Stream inner, Action<long> progress, Cancel
     {
         stall.CancelAfter(stallTime);
         int read = inner.Read(buffer);
-        Advance(read);
+        Advance(read, buffer.Length);
         return read;
     }
 
@@ -28,14 +32,24 @@ internal sealed class ProgressStream(Stream inner, Action<long> progress, Cancel
     {
         stall.CancelAfter(stallTime);
         int read = await inner.ReadAsync(buffer, cancellationToken).ConfigureAwait(false);
-        Advance(read);
+        Advance(read, buffer.Length);
         return read;
     }
 
-    private void Advance(int read)
+    private void Advance(int read, int asked)
     {
         if (read <= 0)
+        {
+            if (asked > 0 && !m_Ended)
+            {
+                m_Ended = true;
+                stall.CancelAfter(Timeout.InfiniteTimeSpan); // what the target does after the last byte is not a stall
+                ended();
+            }
+
             return;
+        }
+
         m_Position += read;
         progress(m_Position);
     }

@@ -127,6 +127,64 @@ public class DownloadTargetTests
         Assert.Empty(Directory.GetFiles(root.Root, "*", SearchOption.AllDirectories));
     }
 
+    // Takes the whole body, then holds the download until the test lets it finish, as a slow unpacking does.
+    private sealed class HeldTarget : IDownloadTarget
+    {
+        private int m_Received;
+
+        public TaskCompletionSource Release { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public int Received => Volatile.Read(ref m_Received);
+
+        public async Task ReceiveAsync(Stream body, string fullPath, CancellationToken cancellation)
+        {
+            await body.CopyToAsync(Stream.Null, cancellation);
+            Interlocked.Increment(ref m_Received);
+            await Release.Task.WaitAsync(cancellation);
+        }
+    }
+
+    [Fact]
+    public void An_agent_takes_the_next_transfer_once_a_body_has_arrived_and_at_most_as_many_again_wait_for_their_target()
+    {
+        using var root = new TempContent();
+        var events = new EventComponent();
+        var downloads = new DownloadComponent(root.Root, events, new FixedHandler()) { TotalAgentCount = 1 };
+        var target = new HeldTarget();
+        var got = new List<string>();
+        events.Subscribe(DownloadSuccessEventArgs.EventId, (_, e) => got.Add(((DownloadSuccessEventArgs)e).DownloadPath));
+        foreach (string name in new[] { "a", "b", "c" })
+            downloads.AddDownload($"res/{name}.dat", $"https://cdn.test/{name}.dat", target);
+        for (int i = 0; i < 3000 && target.Received < 2; i++)
+        {
+            downloads.Update(0, 0.01f);
+            events.Update(0, 0);
+            Thread.Sleep(2);
+        }
+
+        // One transfer at a time, but the second ran while the first was still held by its target.
+        Assert.Equal(2, target.Received);
+        for (int i = 0; i < 20; i++)
+        {
+            downloads.Update(0, 0.01f);
+            events.Update(0, 0);
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(2, target.Received);
+        Assert.Empty(got);
+        Assert.Equal(1, downloads.WaitingTaskCount);
+        target.Release.SetResult();
+        for (int i = 0; i < 3000 && got.Count < 3; i++)
+        {
+            downloads.Update(0, 0.01f);
+            events.Update(0, 0);
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(new[] { "res/a.dat", "res/b.dat", "res/c.dat" }, got.Order());
+    }
+
     private sealed class FixedHandler : HttpMessageHandler
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
