@@ -40,6 +40,10 @@ public sealed class GachaContext
     /// <summary>The settings key of <see cref="KeepProgress"/>.</summary>
     public const string KeepProgressSetting = "Setting.KeepProgress";
 
+    /// <summary>Whether a draw press skips the draw animation and the reveals and goes straight to the white flash
+    /// and the result page (the "skip draw animations" setting, read at every draw); null plays them.</summary>
+    public Func<bool>? SkipDrawAnimation { get; init; }
+
     /// <summary>The <c>item</c> row of <paramref name="id"/>, or null when the table or the row is missing.</summary>
     public DRitem? ItemRow(int id) => Tables.GetDataTable<DRitem>()?.GetDataRow(id);
 }

@@ -74,6 +74,19 @@ public class GachaRevealSequence : Component
     }
 
     /// <summary>
+    /// A draw with the skip setting on: no draw animation, draw sound or reveals; the screen passes through the
+    /// draw animation's phase at once to the white flash and the result page, as a skip in its first frame would.
+    /// </summary>
+    public void PlayStraightToResult()
+    {
+        var m = Manager;
+        m.Phases.Enter(GachaPhase.DrawAnimation);
+        m_DrawSoundSerial = null;
+        m.skipButton?.SetActive(false);
+        StartRoutine(nameof(OffPanelAndSetting), OffPanelAndSetting());
+    }
+
+    /// <summary>
     /// Loads the pictures the reveals and the result page will show, one a frame while the draw animation plays,
     /// so no reveal stalls on decoding its illustration.
     /// </summary>

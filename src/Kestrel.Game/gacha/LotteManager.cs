@@ -248,9 +248,24 @@ public class LotteManager : Component
             report(e);
             return;
         }
-        Sound?.StopMusic();
         RefreshRough();
         RecordDraw(guaranteeBefore);
+        StartDrawSequence(num);
+    }
+
+    /// <summary>Whether the player asked to skip the draw animation and the reveals.</summary>
+    public bool SkipsDrawAnimation => Context?.SkipDrawAnimation?.Invoke() == true;
+
+    /// <summary>After a draw: the draw animation and the reveals, or with the skip setting on straight to the
+    /// result page, where the music plays on.</summary>
+    private void StartDrawSequence(int num)
+    {
+        if (SkipsDrawAnimation)
+        {
+            Reveal.PlayStraightToResult();
+            return;
+        }
+        Sound?.StopMusic();
         PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
     }
 
@@ -328,11 +343,10 @@ public class LotteManager : Component
     /// <summary>Draws <paramref name="num"/> items on the selected banner and starts their reveal.</summary>
     public void RandomLotteItemByNum(int num)
     {
-        Sound?.StopMusic();
         bool guaranteeBefore = Rules.Selected?.isKing ?? false;
         Rules.Draw(num);
         RecordDraw(guaranteeBefore);
-        PlayPickUpVideo(hasFiveStar ? 5 : 4, num);
+        StartDrawSequence(num);
     }
 
     /// <summary>Puts the first <paramref name="itemCount"/> drawn items in result order.</summary>

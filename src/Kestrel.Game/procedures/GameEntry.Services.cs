@@ -68,6 +68,7 @@ public partial class GameEntry
                 Warn = s_AssetWarnings.Warn,
                 History = s_History = OpenHistory(),
                 KeepProgress = () => Setting.GetBool(GachaContext.KeepProgressSetting, false),
+                SkipDrawAnimation = () => Setting.GetBool(Constant.Setting.SkipDrawAnimation, false),
             };
             world.AddSystem(new GachaServices(gacha));
             Text.DefaultFont ??= BootFont.Load(world, Resource);

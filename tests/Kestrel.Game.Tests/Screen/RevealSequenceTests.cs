@@ -200,4 +200,67 @@ public class RevealSequenceTests
         // The reveals had brought the music back; the skip does not start it over.
         Assert.Equal(musicBefore, screen.Sound.Calls.Count(c => c.What == "music"));
     }
+
+    [Theory]
+    [InlineData("DrawOneButton", 1)]
+    [InlineData("DrawTenButton", 10)]
+    public void With_the_skip_setting_a_draw_goes_straight_to_the_flash_and_the_page_and_spends_and_records_the_same(string button, int size)
+    {
+        using var screen = new ScreenWorld(new ScriptedRandom(FeaturedInSlot3), With(Banner()));
+        screen.SkipDrawAnimation = true;
+        screen.RunFor(0.5f);
+        float t0 = screen.Time;
+        int callsBefore = screen.Sound.Calls.Count;
+        var phases = new List<GachaPhase>();
+        screen.Manager.Phases.Changed += (_, next) => phases.Add(next);
+        screen.Press(button);
+
+        Assert.Equal((GachaPhase.Flash, 1000 - size), (screen.Manager.Phase, screen.Manager.roughNum));
+        Assert.Equal([GachaPhase.DrawAnimation, GachaPhase.Flash], phases);
+        Assert.True(screen.Shown("WhitePanel"));
+        Assert.False(screen.Shown("Panel") || screen.Shown("EffectBg") || screen.Shown("SkipButton"));
+        var rows = screen.History.Read();
+        Assert.Equal((size, 1), (rows.Count, rows.Select(r => r.DrawId).Distinct().Count()));
+        Assert.All(rows, r => Assert.Equal(size, r.Size));
+
+        screen.RunUntil(t0 + 0.49f);
+        Assert.Equal(GachaPhase.Flash, screen.Manager.Phase);
+        screen.RunUntil(t0 + 0.5f);
+        Assert.Equal(GachaPhase.Result, screen.Manager.Phase);
+        Assert.True(screen.Shown("ResultPage"));
+        Assert.False(screen.Shown("WhitePanel"));
+        var cells = screen.Find("ResultPage/ResultImageParent");
+        Assert.All(Enumerable.Range(0, 10), i => Assert.Equal(i < size, cells.GetChild(i).ActiveSelf));
+
+        screen.RunFor(50f);
+        Assert.Equal(GachaPhase.Result, screen.Manager.Phase);
+        Assert.Equal([GachaPhase.DrawAnimation, GachaPhase.Flash, GachaPhase.Result], phases);
+        // No draw sound, no reveal sound, and the screen's music plays on untouched.
+        Assert.DoesNotContain(screen.Sound.Calls.Skip(callsBefore), c => c.What is "sound" or "music" or "stopMusic");
+    }
+
+    [Fact]
+    public void The_skip_setting_is_read_at_every_press_including_the_draw_again_buttons()
+    {
+        using var screen = new ScreenWorld(new SystemUniformRandom(3), ScreenWorld.SampleTables());
+        screen.SkipDrawAnimation = true;
+        screen.RunFor(0.5f);
+        screen.Press("DrawTenButton");
+        screen.RunFor(0.5f);
+        Assert.Equal(GachaPhase.Result, screen.Manager.Phase);
+
+        screen.Press("ResultPage/ResultDrawOneButton");
+        Assert.Equal((GachaPhase.Flash, 989), (screen.Manager.Phase, screen.Manager.roughNum));
+        Assert.False(screen.Shown("ResultPage"));
+        screen.RunFor(0.5f);
+        Assert.Equal(GachaPhase.Result, screen.Manager.Phase);
+
+        // Switched off in the settings, the next draw plays its animation again.
+        screen.SkipDrawAnimation = false;
+        screen.Press("ResultPage/ResultDrawOneButton");
+        Assert.Equal((GachaPhase.DrawAnimation, 988), (screen.Manager.Phase, screen.Manager.roughNum));
+        Assert.True(screen.Shown("Panel"));
+        Assert.Contains(screen.Sound.Calls, c => c is { What: "sound", Id: 30002 } && c.Time == screen.Time);
+        Assert.Equal(3, screen.History.Read().Select(r => r.DrawId).Distinct().Count());
+    }
 }

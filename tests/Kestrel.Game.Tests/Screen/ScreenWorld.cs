@@ -61,6 +61,7 @@ public sealed class ScreenWorld : IDisposable
             ReportFault = Faults.Add,
             History = History,
             KeepProgress = () => keepProgress,
+            SkipDrawAnimation = () => SkipDrawAnimation,
             Warn = (asset, reason) => Warnings.Add($"{asset}: {reason}"),
         };
         World.LoadScene("Lotte");
@@ -77,6 +78,9 @@ public sealed class ScreenWorld : IDisposable
         new[] { "item", "itemgroup", "lotte", "Music" }.Select(n => (n, File.ReadAllText(Path.Combine(RepoPaths.DataTables, n + ".txt")))).ToArray();
 
     public World World { get; }
+
+    /// <summary>The "skip draw animations" setting, read by the screen at every draw press.</summary>
+    public bool SkipDrawAnimation { get; set; }
 
     /// <summary>The tables, generator, sprites and texts wired into this screen.</summary>
     public GachaContext Context { get; }
