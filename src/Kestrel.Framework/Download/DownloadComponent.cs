@@ -211,9 +211,13 @@ public sealed class DownloadComponent : FrameworkComponent
             }
 
             m_Reports.Enqueue((job, ReportKind.Start, 0, null));
-            _ = Task.Run(() => Run(job));
+            Launch(job);
         }
     }
+
+    // Apart from the loop above: a lambda there would allocate its captured job on every call, even the
+    // frame's call that finds nothing waiting.
+    private void Launch(Job job) => _ = Task.Run(() => Run(job));
 
     private async Task Run(Job job)
     {
