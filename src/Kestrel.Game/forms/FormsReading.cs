@@ -26,7 +26,7 @@ public static class FormsReading
 
     public static string? Language() => GameEntry.HasFramework ? GameEntry.Localization.Language.ToString() : null;
 
-    /// <summary>Mute and volume of the three sound groups as they play, then the stored draw setting; empty before the framework runs.</summary>
+    /// <summary>Mute and volume of the three sound groups as they play, then the stored draw and progress settings; empty before the framework runs.</summary>
     public static IReadOnlyList<KeyValuePair<string, object>> Settings()
     {
         if (!GameEntry.HasFramework)
@@ -39,6 +39,7 @@ public static class FormsReading
         }
 
         values.Add(new("SkipDrawAnimation", SettingForm.SkipDrawAnimation));
+        values.Add(new("KeepProgress", SettingForm.KeepProgress));
         return values;
     }
 

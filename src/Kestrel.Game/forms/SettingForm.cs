@@ -7,7 +7,8 @@ namespace Kestrel;
 
 /// <summary>
 /// Sound and language settings. Mute toggles (on = audible) and volume sliders act on their sound group at
-/// once and are stored as they move; the "skip draw animations" toggle is stored likewise. The four language
+/// once and are stored as they move; the "skip draw animations" and "keep progress between launches" toggles
+/// are stored likewise. The four language
 /// toggles form one group; picking another language than the current one shows a pulsing hint, and submit
 /// then stores it and restarts the game so the launch applies it.
 /// </summary>
@@ -20,6 +21,7 @@ public class SettingForm : UGuiForm
     [SceneField] private Slider? m_SoundVolumeSlider = null;
     [SceneField] private Slider? m_UISoundVolumeSlider = null;
     [SceneField] private Toggle? m_SkipAnimationToggle = null;
+    [SceneField] private Toggle? m_KeepProgressToggle = null;
     [SceneField] private CanvasGroup? m_LanguageTipsCanvasGroup = null;
     [SceneField] private Toggle? m_EnglishToggle = null;
     [SceneField] private Toggle? m_ChineseSimplifiedToggle = null;
@@ -38,6 +40,10 @@ public class SettingForm : UGuiForm
     /// <summary>Whether the reveal is skipped on a draw (stored under <see cref="Constant.Setting.SkipDrawAnimation"/>, default off).</summary>
     public static bool SkipDrawAnimation => GameEntry.HasFramework && GameEntry.Setting.GetBool(Constant.Setting.SkipDrawAnimation);
 
+    /// <summary>Whether a launch takes up the last draw's currency and counters (stored under
+    /// <see cref="GachaContext.KeepProgressSetting"/>, default off; the gacha screen reads it when it starts).</summary>
+    public static bool KeepProgress => GameEntry.HasFramework && GameEntry.Setting.GetBool(GachaContext.KeepProgressSetting);
+
     public void OnMusicMuteChanged(bool isOn) => OnMuteChanged(SoundExtension.MusicGroupName, m_MusicVolumeSlider, isOn);
 
     public void OnMusicVolumeChanged(float volume) => GameEntry.Sound.SetVolume(SoundExtension.MusicGroupName, volume);
@@ -53,6 +59,12 @@ public class SettingForm : UGuiForm
     public void OnSkipDrawAnimationChanged(bool isOn)
     {
         GameEntry.Setting.SetBool(Constant.Setting.SkipDrawAnimation, isOn);
+        GameEntry.Setting.Save();
+    }
+
+    public void OnKeepProgressChanged(bool isOn)
+    {
+        GameEntry.Setting.SetBool(GachaContext.KeepProgressSetting, isOn);
         GameEntry.Setting.Save();
     }
 
@@ -88,6 +100,7 @@ public class SettingForm : UGuiForm
         Bind(m_SoundMuteToggle, OnSoundMuteChanged);
         Bind(m_UISoundMuteToggle, OnUISoundMuteChanged);
         Bind(m_SkipAnimationToggle, OnSkipDrawAnimationChanged);
+        Bind(m_KeepProgressToggle, OnKeepProgressChanged);
         Bind(m_EnglishToggle, OnEnglishSelected);
         Bind(m_ChineseSimplifiedToggle, OnChineseSimplifiedSelected);
         Bind(m_ChineseTraditionalToggle, OnChineseTraditionalSelected);
@@ -107,6 +120,7 @@ public class SettingForm : UGuiForm
         OpenGroup(SoundExtension.SoundGroupName, m_SoundMuteToggle, m_SoundVolumeSlider);
         OpenGroup(SoundExtension.UISoundGroupName, m_UISoundMuteToggle, m_UISoundVolumeSlider);
         m_SkipAnimationToggle?.SetIsOnWithoutNotify(SkipDrawAnimation);
+        m_KeepProgressToggle?.SetIsOnWithoutNotify(KeepProgress);
 
         m_SelectedLanguage = GameEntry.Localization.Language;
         switch (m_SelectedLanguage)

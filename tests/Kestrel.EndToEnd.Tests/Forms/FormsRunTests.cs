@@ -8,7 +8,7 @@ namespace Kestrel.EndToEnd.Tests.Forms;
 public class FormsRunTests
 {
     private static readonly string[] s_SettingFields =
-        ["MusicMuted", "MusicVolume", "SoundMuted", "SoundVolume", "UISoundMuted", "UISoundVolume", "SkipDrawAnimation"];
+        ["MusicMuted", "MusicVolume", "SoundMuted", "SoundVolume", "UISoundMuted", "UISoundVolume", "SkipDrawAnimation", "KeepProgress"];
 
     [Fact]
     public void Settings_changed_in_the_form_hold_through_the_language_restart_and_the_next_launch()

@@ -67,6 +67,34 @@ public sealed class SettingFormTests
         }
     }
 
+    [Fact]
+    public void The_keep_progress_toggle_starts_off_is_stored_at_once_and_shows_as_stored_after_the_next_boot()
+    {
+        string settings = TempFolderFor();
+        using (var forms = new FormsWorld(settingDirectory: settings))
+        {
+            var form = forms.Open<SettingForm>(UIFormId.SettingForm);
+            var toggle = Find<Toggle>(form, "KeepProgressToggle");
+            Assert.False(toggle.IsOn);
+            Assert.False(SettingForm.KeepProgress);
+            toggle.IsOn = true;
+            Assert.True(Stored(forms)[GachaContext.KeepProgressSetting]!.GetValue<bool>());
+            // The two draw toggles are separate settings.
+            Assert.False(SettingForm.SkipDrawAnimation);
+        }
+
+        using (var forms = new FormsWorld(settingDirectory: settings))
+        {
+            Assert.True(SettingForm.KeepProgress);
+            var form = forms.Open<SettingForm>(UIFormId.SettingForm);
+            var toggle = Find<Toggle>(form, "KeepProgressToggle");
+            Assert.True(toggle.IsOn);
+            Assert.False(Find<Toggle>(form, "SkipAnimationToggle").IsOn);
+            toggle.IsOn = false;
+            Assert.False(Stored(forms)[GachaContext.KeepProgressSetting]!.GetValue<bool>());
+        }
+    }
+
     [Theory]
     [InlineData(Language.English, "EnglishToggle")]
     [InlineData(Language.ChineseSimplified, "ChineseSimplifiedToggle")]
