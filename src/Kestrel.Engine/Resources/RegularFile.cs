@@ -50,6 +50,21 @@ public static class RegularFile
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
+    /// <summary>
+    /// Checks, without opening it, that <paramref name="path"/> is a regular file of at most <paramref name="maxBytes"/>
+    /// bytes, for files handed to a decoder that opens them itself (pictures, sounds): a pipe there would block the
+    /// decoder's open for good.
+    /// </summary>
+    /// <exception cref="IOException">It is missing, not a regular file, or too large.</exception>
+    public static void Check(string path, long maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ThrowUnlessRegular(path);
+        long length = new FileInfo(path).Length;
+        if (length > maxBytes)
+            throw TooLarge(length, maxBytes);
+    }
+
     /// <summary>Null for a regular file (or a link to one), else why it is not one ("a named pipe", "a folder").</summary>
     public static string? NotRegular(string path)
     {

@@ -143,7 +143,7 @@ public sealed class ResourceStore : IDisposable
                 return cached;
             IAudioClip? clip = null;
             var file = Find(path, "", ".wav", ".ogg", ".mp3");
-            if (file is not null && Audio is { Available: true })
+            if (file is not null && Audio is { Available: true } && Checked(path, file, "audio"))
             {
                 clip = Audio.Load(file, stream);
                 if (clip is null)
@@ -190,6 +190,8 @@ public sealed class ResourceStore : IDisposable
         var file = Find(path, Path.HasExtension(path) ? "" : ".png");
         if (file is null)
             return null;
+        if (!Checked(path, file, "sprite"))
+            return null;
         var name = Path.HasExtension(path) ? Path.ChangeExtension(path, null) : path;
         if (Renderer is not null)
         {
@@ -225,6 +227,24 @@ public sealed class ResourceStore : IDisposable
         }
         WarnOnce(path, refusal is not null ? $"resource path '{path}' refused: {refusal}" : $"resource '{path}' not found under {Root}");
         return null;
+    }
+
+    /// <summary>
+    /// True when the file may go to the decoder (which opens it itself, where a pipe would block for good); else
+    /// false after one warning naming the file.
+    /// </summary>
+    private bool Checked(string path, string file, string what)
+    {
+        try
+        {
+            RegularFile.Check(file, RegularFile.ContentLimit);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WarnOnce(path, $"{what} '{path}' could not be read ({file}): {e.Message}");
+            return false;
+        }
     }
 
     private void WarnOnce(string path, string message)

@@ -184,7 +184,7 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            Fail(task, LoadResourceStatus.AssetError, $"Asset '{task.AssetName}' could not be read: {e.Message}");
+            Fail(task, LoadResourceStatus.AssetError, $"Asset '{task.AssetName}' could not be read ({full}): {e.Message}");
             return;
         }
 
@@ -207,6 +207,9 @@ public sealed partial class ResourceComponent : FrameworkComponent, IAssetLoader
             case AssetKind.Bytes:
                 return new Asset(assetName, full, kind, null, RegularFile.ReadAllBytes(full, RegularFile.ContentLimit));
             default:
+                // Pictures, sounds and fonts go by path to decoders that open them themselves: a pipe there
+                // would block that open for good, so only a regular file under the limit is handed on.
+                RegularFile.Check(full, RegularFile.ContentLimit);
                 return new Asset(assetName, full, kind, null, null);
         }
     }

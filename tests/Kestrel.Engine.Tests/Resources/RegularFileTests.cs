@@ -30,6 +30,8 @@ public sealed class RegularFileTests : IDisposable
 
         var e = Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(path, 10));
         Assert.Equal("larger than the limit of 10 bytes (11 bytes or more)", e.Message);
+        Assert.Equal(e.Message, Assert.Throws<IOException>(() => RegularFile.Check(path, 10)).Message);
+        RegularFile.Check(path, 11);
     }
 
     [Fact]
@@ -50,6 +52,7 @@ public sealed class RegularFileTests : IDisposable
         {
             Assert.Equal("a named pipe", RegularFile.NotRegular(fifo));
             Assert.Contains("a named pipe, not a regular file", Assert.Throws<IOException>(() => RegularFile.ReadAllBytes(fifo, 100)).Message);
+            Assert.Contains("a named pipe, not a regular file", Assert.Throws<IOException>(() => RegularFile.Check(fifo, 100)).Message);
             string link = Path.Combine(m_Folder, "link");
             File.CreateSymbolicLink(link, fifo);
             Assert.Equal("a named pipe", RegularFile.NotRegular(link));

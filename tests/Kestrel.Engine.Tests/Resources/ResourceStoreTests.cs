@@ -1,6 +1,9 @@
 using System.Buffers.Binary;
+using System.Reflection;
+using Kestrel.Engine.Backend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Tests.Scene;
+using Kestrel.Tests.Shared;
 
 namespace Kestrel.Engine.Tests.Resources;
 
@@ -120,5 +123,75 @@ public class ResourceStoreTests : IDisposable
         Assert.Equal("{}", m_Store.LoadText("Rigs/GachaPanel.json"));
         Assert.Equal("xyz"u8.ToArray(), m_Store.LoadBytes("Data/table"));
         Assert.Empty(m_Warnings);
+    }
+
+    public enum Special { Pipe, Oversized }
+
+    /// <summary>
+    /// Pictures and sounds go by path to decoders that open the file themselves, where a pipe would block the open
+    /// for good: a pipe or an oversized file is never handed on, and gives one warning naming it.
+    /// </summary>
+    [Theory]
+    [InlineData("Sprites/Back.png", Special.Pipe)]
+    [InlineData("Sprites/Back.png", Special.Oversized)]
+    [InlineData("Sounds/menu.ogg", Special.Pipe)]
+    [InlineData("Sounds/click.wav", Special.Oversized)]
+    public void A_picture_or_sound_that_is_a_pipe_or_too_large_never_reaches_the_decoder(string path, Special special)
+    {
+        string file = Path.Combine(m_Store.Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (special == Special.Pipe && !SpecialFiles.TryMakeFifo(file))
+            return; // no named pipes on this system: nothing to check
+        if (special == Special.Oversized)
+        {
+            using var stream = File.Create(file);
+            stream.SetLength(RegularFile.ContentLimit + 1);
+        }
+        m_Content.WriteBytes("res/Sprites/Good.png", PngHeader(4, 4));
+        m_Content.Write("res/Sounds/good.wav", "RIFF");
+        var loads = new List<string>();
+        using var store = new ResourceStore(m_Store.Root, Decoder<IRenderer>.Create(loads), Decoder<IAudio>.Create(loads), m_Warnings.Add);
+        bool sound = path.StartsWith("Sounds/", StringComparison.Ordinal);
+
+        for (int i = 0; i < 2; i++)
+        {
+            if (sound)
+                Assert.Null(store.LoadAudio(path));
+            else
+                Assert.Null(store.LoadSprite(path));
+        }
+        // A regular file beside it still goes to the decoder.
+        if (sound)
+            store.LoadAudio("Sounds/good.wav");
+        else
+            store.LoadSprite("Sprites/Good");
+
+        string good = Path.Combine(m_Store.Root, sound ? "Sounds/good.wav" : "Sprites/Good.png");
+        Assert.Equal([good], loads);
+        string warning = Assert.Single(m_Warnings, w => w.Contains(path));
+        Assert.Contains(file, warning);
+        Assert.Contains(special == Special.Pipe ? "a named pipe, not a regular file" : "larger than the limit of 64 MiB", warning);
+    }
+
+    /// <summary>A renderer or audio device that decodes nothing and records every file it is asked to load.</summary>
+    public class Decoder<T> : DispatchProxy where T : class
+    {
+        private List<string> m_Loads = null!;
+
+        public static T Create(List<string> loads)
+        {
+            var proxy = DispatchProxy.Create<T, Decoder<T>>();
+            ((Decoder<T>)(object)proxy).m_Loads = loads;
+            return proxy;
+        }
+
+        protected override object? Invoke(MethodInfo? method, object?[]? args)
+        {
+            if (method?.Name is "LoadTexture" or "Load")
+                m_Loads.Add((string)args![0]!);
+            if (method?.Name == "get_Available")
+                return true;
+            return method?.ReturnType is { IsValueType: true } type && type != typeof(void) ? Activator.CreateInstance(type) : null;
+        }
     }
 }

@@ -147,6 +147,10 @@ public class ResourceComponentTests
     [Theory]
     [InlineData("Assets/GameMain/Localization/English/Default.xml")]
     [InlineData("Assets/GameMain/DataTables/item.bytes")]
+    [InlineData("Assets/GameMain/UI/UISprites/Back.png")]
+    [InlineData("Assets/GameMain/Sounds/Music/menu.ogg")]
+    [InlineData("Assets/GameMain/Sounds/click.wav")]
+    [InlineData("Assets/GameMain/Fonts/MainFont.ttf")]
     public void A_pipe_or_an_oversized_file_fails_as_an_asset_error_without_blocking(string name)
     {
         using var content = new TempContent();
@@ -164,9 +168,10 @@ public class ResourceComponentTests
         resource.Update(0, 0);
 
         Assert.Empty(rec.Assets);
-        Assert.Contains(rec.Log, l => l.StartsWith($"fail {name} AssetError") && l.Contains("larger than the limit of 64 MiB"));
+        Assert.Contains(rec.Log, l => l.StartsWith($"fail {name} AssetError") && l.Contains("larger than the limit of 64 MiB") && l.Contains(huge));
         if (pipe)
-            Assert.Contains(rec.Log, l => l.StartsWith($"fail {pipeName} AssetError") && l.Contains("a named pipe, not a regular file"));
+            Assert.Contains(rec.Log, l => l.StartsWith($"fail {pipeName} AssetError") && l.Contains("a named pipe, not a regular file")
+                && l.Contains(Path.Combine(content.Root, pipeName)));
     }
 
     [Fact]
