@@ -50,6 +50,10 @@ public sealed class SettingComponent : FrameworkComponent
 
     public string FilePath => Path.Combine(Directory, FileName);
 
+    /// <summary>Opens the temporary file a save writes before renaming it over the old one.</summary>
+    internal Func<string, FileStream> OpenTemporary { get; set; } =
+        path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
     /// <summary>Set when the last <see cref="Load"/> found a bad file; what the game may show the player.</summary>
     public string? LoadProblem { get; private set; }
 
@@ -176,7 +180,7 @@ public sealed class SettingComponent : FrameworkComponent
             foreach (var pair in m_Values)
                 obj[pair.Key] = pair.Value?.DeepClone();
             byte[] content = new UTF8Encoding(false).GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = OpenTemporary(temp))
             {
                 stream.Write(content);
                 // On disk before the rename: a crash after it must find the new file whole, not empty.

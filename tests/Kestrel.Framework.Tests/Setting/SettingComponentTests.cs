@@ -31,6 +31,37 @@ public class SettingComponentTests
         Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(store.Directory).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_save_is_on_disk_whole_before_it_replaces_the_old_file()
+    {
+        using var dir = new TempContent();
+        var store = new SettingComponent(Path.Combine(dir.Root, "kestrel"));
+        store.SetString("Setting.Language", "English");
+        Assert.True(store.Save());
+        string before = File.ReadAllText(store.FilePath);
+        var flushes = new List<(bool ToDisk, long Written, string Target)>();
+        store.OpenTemporary = path => new WatchedStream(path, store.FilePath, flushes);
+
+        store.SetString("Setting.Language", "Korean");
+        Assert.True(store.Save());
+
+        string after = File.ReadAllText(store.FilePath);
+        Assert.Contains("Korean", after);
+        // The whole new file went to the disk while the old one still stood: a crash then loses nothing.
+        Assert.Contains(flushes, f => f.ToDisk && f.Written == new FileInfo(store.FilePath).Length && f.Target == before);
+    }
+
+    /// <summary>The temporary file of a save, noting at each flush how much it holds and what the settings file holds.</summary>
+    private sealed class WatchedStream(string path, string target, List<(bool, long, string)> flushes)
+        : FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None)
+    {
+        public override void Flush(bool flushToDisk)
+        {
+            base.Flush(flushToDisk);
+            flushes.Add((flushToDisk, Length, File.ReadAllText(target)));
+        }
+    }
+
     [Theory]
     [InlineData("{\"Setting.MusicMuted\": tru", "line 1")]
     [InlineData("[1, 2]", "no JSON object")]
