@@ -32,6 +32,9 @@ internal sealed class ScriptRunner : IWorldSystem
     private readonly Action m_Quit;
     private readonly TextWriter m_Out;
     private readonly TextWriter m_Error;
+    // Where the run started; relative file names of the script are taken from here, not from whatever the
+    // working directory is (or whether it still exists) when their line runs.
+    private readonly string? m_BaseDirectory;
     private int m_Index;
     private bool m_Started;
     private float m_StartTime;
@@ -40,7 +43,7 @@ internal sealed class ScriptRunner : IWorldSystem
 
     public ScriptRunner(Script script, IPlatform platform, InjectedInput input, IGameStateSource state,
         Func<GameObject, RectF?> screenRect, Func<World, GameObject, Vector2, GameObject?> coveredBy, Action quit,
-        TextWriter output, TextWriter error)
+        TextWriter output, TextWriter error, string? baseDirectory = null)
     {
         m_Script = script;
         m_Platform = platform;
@@ -51,6 +54,20 @@ internal sealed class ScriptRunner : IWorldSystem
         m_Quit = quit;
         m_Out = output;
         m_Error = error;
+        m_BaseDirectory = baseDirectory ?? LaunchDirectory();
+    }
+
+    /// <summary>The working directory as the run starts, or null when it cannot be read (already deleted).</summary>
+    private static string? LaunchDirectory()
+    {
+        try
+        {
+            return Environment.CurrentDirectory;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>True once a command failed; the run then ends with a non-zero exit code.</summary>
@@ -181,8 +198,10 @@ internal sealed class ScriptRunner : IWorldSystem
                     bool queued;
                     try
                     {
-                        // Resolved here, once: the working directory may be gone by the time the frame is read.
-                        queued = m_Platform.Renderer.SaveScreenshot(Path.GetFullPath(c.Argument));
+                        // Resolved here, once, from where the run started: its working directory may have been
+                        // removed since (the renderer makes the folders again when it writes).
+                        string path = m_BaseDirectory is { } root ? Path.GetFullPath(c.Argument, root) : Path.GetFullPath(c.Argument);
+                        queued = m_Platform.Renderer.SaveScreenshot(path);
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                     {

@@ -170,6 +170,19 @@ public class ScriptRunnerTests
     }
 
     [Theory]
+    [InlineData("shots/a.png", "/runs/one/shots/a.png")]
+    [InlineData("../b.png", "/runs/b.png")]
+    [InlineData("/elsewhere/c.png", "/elsewhere/c.png")]
+    public void A_relative_screenshot_path_is_taken_from_where_the_run_started_not_from_the_current_directory(string name, string expected)
+    {
+        var renderer = new ShotRenderer(_ => null);
+        var run = new Rig($"screenshot {name}\nquit\n", renderer, baseDirectory: "/runs/one");
+        run.Play();
+        Assert.False(run.Runner.Failed, string.Join("\n", run.ErrorLines));
+        Assert.Equal([expected], renderer.Paths);
+    }
+
+    [Theory]
     // The working directory was deleted: resolving the path throws.
     [InlineData("throw", "t.script:2: screenshot: Could not get the current working directory")]
     // The renderer refuses and says why.
@@ -218,7 +231,7 @@ public class ScriptRunnerTests
         private readonly StringWriter m_Out = new();
         private readonly StringWriter m_Err = new();
 
-        public Rig(string script, ShotRenderer? window = null)
+        public Rig(string script, ShotRenderer? window = null, string? baseDirectory = null)
         {
             var backend = new NullBackend();
             IPlatform platform = window is null ? backend : new WindowedPlatform(backend, window);
@@ -238,7 +251,7 @@ public class ScriptRunnerTests
             Runner = new ScriptRunner(ScriptParser.Parse("t.script", script), platform, input, State,
                 go => go.Name == "Plain" ? null : s_TargetRect,
                 (w, go, at) => w.Clock.Time < CoveredUntil ? cover : null,
-                () => Quit = true, m_Out, m_Err);
+                () => Quit = true, m_Out, m_Err, baseDirectory);
             World.AddSystem(Runner);
         }
 

@@ -8,7 +8,8 @@ public static class BootContent
     /// <summary>A settings folder of the test's own, so runs never touch the user's settings.</summary>
     public static Dictionary<string, string?> FreshConfig(out string config)
     {
-        config = Path.Combine(Path.GetTempPath(), $"kestrel-e2e-config-{Guid.NewGuid():N}");
+        // Under the runs' own folder, which goes when the test process ends, so no litter is left in the temp folder.
+        config = Path.Combine(KestrelProcess.NewWorkDir(), "config");
         Directory.CreateDirectory(config);
         return new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config, ["LANG"] = "en_US.UTF-8", ["LC_ALL"] = null, ["LC_MESSAGES"] = null };
     }
@@ -16,7 +17,7 @@ public static class BootContent
     public static string Copy()
     {
         string from = Path.Combine(Path.GetDirectoryName(KestrelProcess.Executable)!, "Assets");
-        string root = Path.Combine(Path.GetTempPath(), $"kestrel-e2e-content-{Guid.NewGuid():N}");
+        string root = Path.Combine(KestrelProcess.NewWorkDir(), "content");
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             string to = Path.Combine(root, "Assets", Path.GetRelativePath(from, file));
