@@ -49,6 +49,25 @@ public class ScreenDictionaryTests
         Assert.Empty(screen.Context.Text.MissingKeys);
     }
 
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.ChineseSimplified)]
+    [InlineData(Language.ChineseTraditional)]
+    [InlineData(Language.Korean)]
+    public void The_result_pages_hint_names_the_draw_again_buttons_as_they_read(Language language)
+    {
+        using var screen = new ScreenWorld(true, new SystemUniformRandom(8), Dictionary(language), ScreenWorld.SampleTables());
+        screen.ReachResultPage();
+        string hint = screen.Get<Text>("ResultPage/ResultHint").Value;
+        Assert.NotEqual("Lotte.Result.Hint", hint);
+        foreach (string button in new[] { "ResultDrawOneButton", "ResultDrawTenButton" })
+        {
+            string caption = screen.Get<Text>($"ResultPage/{button}/Caption").Value;
+            Assert.False(string.IsNullOrWhiteSpace(caption));
+            Assert.Contains(caption, hint);
+        }
+    }
+
     [Fact]
     public void The_english_dictionary_says_what_the_screen_says_without_one()
     {
