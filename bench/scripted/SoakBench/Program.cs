@@ -263,10 +263,31 @@ public static class Program
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             using var self = Process.GetCurrentProcess();
             long rss = self.WorkingSet64;
+            long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{run}: {when}: RSS {rss / 1048576.0:0.0} MiB, managed {managed / 1048576.0:0.00} MiB, history {historyCount()} items"));
+                $"{run}: {when}: RSS {rss / 1048576.0:0.0} MiB ({ResidentParts()}), managed {managed / 1048576.0:0.00} MiB, "
+                + $"GC committed {committed / 1048576.0:0.0} MiB, history {historyCount()} items"));
             m_Last = (rss, managed);
             return m_Last;
+        }
+
+        /// <summary>
+        /// The resident set split as the kernel counts it (private memory, mapped files such as the GL driver's
+        /// libraries, shared memory), so growth can be told apart from the GC's; empty where there is no /proc.
+        /// </summary>
+        private static string ResidentParts()
+        {
+            const string status = "/proc/self/status";
+            if (!File.Exists(status))
+                return "";
+            var parts = new List<string>();
+            foreach (string line in File.ReadLines(status))
+            {
+                if (line.Split(':', 2) is [var key and ("RssAnon" or "RssFile" or "RssShmem"), var value]
+                    && long.TryParse(value.Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long kib))
+                    parts.Add(string.Create(CultureInfo.InvariantCulture, $"{key[3..].ToLowerInvariant()} {kib / 1024.0:0.0}"));
+            }
+            return parts.Count == 0 ? "" : string.Join(", ", parts) + " MiB";
         }
 
         public int Verdict()
