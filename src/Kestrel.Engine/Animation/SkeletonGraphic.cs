@@ -65,6 +65,20 @@ public sealed class SkeletonGraphic : Component, IUIDrawable
         SetUp(m_Rig);
     }
 
+    /// <summary>Reads the rig and its parts' pictures now, starting nothing, so the first frame that draws the
+    /// graphic reads no file. Does nothing without a rig or a world.</summary>
+    public void Preload()
+    {
+        if (string.IsNullOrEmpty(Rig) || World is not { } world)
+            return;
+        m_Rig ??= AnimationAssets.LoadRig(world.Resources, Rig);
+        foreach (var part in m_Rig.Parts)
+        {
+            if (part.Sprite is { Length: > 0 } path)
+                world.Resources.LoadSprite(path);
+        }
+    }
+
     /// <summary>Uses an already parsed rig instead of <see cref="Rig"/>, and starts <see cref="StartingAnimation"/>.</summary>
     public void SetRigData(RigData rig)
     {

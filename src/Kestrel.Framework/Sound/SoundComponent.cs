@@ -82,6 +82,14 @@ public sealed class SoundComponent : FrameworkComponent
         return serialId;
     }
 
+    /// <summary>Reads and decodes a sound into the cache now, playing nothing, so its first play opens no file.</summary>
+    public void PreloadSound(string soundAssetName, int priority = 0)
+    {
+        ArgumentNullException.ThrowIfNull(soundAssetName);
+        m_Loader.LoadAsset(soundAssetName, priority,
+            new LoadAssetCallbacks((_, asset, _, _) => GetClip(asset.FullPath)), null);
+    }
+
     /// <summary>Stops a loading or playing sound, fading out over real seconds; false when the id is not known.</summary>
     public bool StopSound(int serialId, float fadeOutSeconds = 0f)
     {

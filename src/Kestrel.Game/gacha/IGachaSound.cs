@@ -16,6 +16,9 @@ public interface IGachaSound
 
     void StopSound(int serialId);
 
+    /// <summary>Reads a sound of the sound table ahead of its first play; nothing where there is no sound manager.</summary>
+    void Preload(int soundId) { }
+
     /// <summary>Plays a row of the UISound table through the framework's sound manager; null when the table or
     /// the row is missing (the table arrives a few frames after the screen starts).</summary>
     int? PlayUISound(int uiSoundId) => GameEntry.HasFramework ? GameEntry.Sound.PlayUISound(uiSoundId) : null;

@@ -183,6 +183,10 @@ public class LotteManager : Component
         // The scene can start the currency elsewhere than the label's text says.
         RefreshRough();
         topUpNotice?.GameObject.SetActive(false);
+        // What the draw and the reveals show and play is read now, so none of their frames opens a file.
+        if (World is { } world)
+            GachaRevealPreload.LoadSprites(world, context.Tables.GetDataTable<DRitem>(), PathConfig.instance);
+        GachaRevealPreload.LoadSounds(Sound);
         ApplyPhase(Phase);
         Started = true;
     }

@@ -11,6 +11,8 @@ public sealed class GameSound : IGachaSound
 
     public void StopSound(int serialId) => GameEntry.Sound.StopSound(serialId);
 
+    public void Preload(int soundId) => GameEntry.Sound.PreloadSound(soundId);
+
     /// <summary>The music started last by anyone (the screen, or a form such as the credits), while the sound
     /// manager still has it; a scene change stops it.</summary>
     public int? CurrentMusic =>

@@ -82,6 +82,17 @@ public static class SoundExtension
             Constant.AssetPriority.SoundAsset, playSoundParams, bindingEntity?.Entity, userData);
     }
 
+    /// <summary>Reads a sound of the Sound table into the sound manager without playing it; false when the
+    /// table or the row is not there yet.</summary>
+    public static bool PreloadSound(this SoundComponent soundComponent, int soundId)
+    {
+        DRSound? row = GameEntry.DataTable.Manager.GetDataTable<DRSound>()?.GetDataRow(soundId);
+        if (row is null)
+            return false;
+        soundComponent.PreloadSound(AssetUtility.GetSoundAsset(row.AssetName), Constant.AssetPriority.SoundAsset);
+        return true;
+    }
+
     /// <returns>The serial id, or null when the UISound table has no such row.</returns>
     public static int? PlayUISound(this SoundComponent soundComponent, int uiSoundId, object? userData = null)
     {

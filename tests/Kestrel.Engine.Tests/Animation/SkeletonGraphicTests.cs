@@ -32,6 +32,27 @@ public class SkeletonGraphicTests : IDisposable
     }
 
     [Fact]
+    public void Preloading_a_hidden_graphic_starts_nothing_until_it_is_shown()
+    {
+        var ui = new UIWorld(resources: m_Content.Store);
+        var go = new GameObject("panel");
+        go.SetActive(false);
+        var graphic = go.AddComponent<SkeletonGraphic>();
+        graphic.Rig = "Rigs/Panel";
+        graphic.StartingAnimation = "open";
+        go.SetParent(ui.CanvasObject);
+
+        graphic.Preload();
+        Steps(ui, 30);
+        Assert.False(graphic.IsValid);
+
+        go.SetActive(true);
+        Assert.True(graphic.IsValid);
+        Assert.Equal("open", graphic.GetCurrent(0)!.AnimationName);
+        Assert.Equal(0f, graphic.GetCurrent(0)!.TrackTime);
+    }
+
+    [Fact]
     public void Loads_its_rig_when_it_wakes_and_starts_the_starting_animation()
     {
         var (_, graphic) = Panel(starting: "open");

@@ -183,4 +183,20 @@ public sealed class SoundComponentTests : IDisposable
         Assert.NotEqual(a, b);
         Assert.False(m_Sound.AddSoundGroup("Music", 1));
     }
+
+    [Fact]
+    public void A_preloaded_sound_plays_nothing_and_still_plays_when_asked()
+    {
+        m_Sound.PreloadSound(Long);
+        m_Sound.PreloadSound("Assets/GameMain/Sounds/missing.wav");
+        Frame();
+        Frame();
+        Assert.DoesNotContain(m_Audio.Calls, c => c.Kind == AudioCallKind.Play);
+        Assert.Empty(m_Events);
+
+        int id = m_Sound.PlaySound(Long, "Sound");
+        Frame();
+        Assert.Equal(new[] { $"ok {id} " }, m_Events);
+        Assert.EndsWith("draw_start.wav", LastPlay.ClipPath);
+    }
 }
