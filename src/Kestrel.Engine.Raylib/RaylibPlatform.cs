@@ -25,17 +25,20 @@ public sealed class RaylibPlatform : IPlatform
         if (Interlocked.Exchange(ref s_Open, 1) == 1)
             throw new InvalidOperationException("A window is already open in this process.");
 
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var reached) is { } problem)
         {
             Volatile.Write(ref s_Open, 0);
             throw new InvalidOperationException(problem);
         }
-        RaylibLog.Configure();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.Unthrottled)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        using (reached)
+        {
+            RaylibLog.Configure();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (!options.Unthrottled)
+                flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Volatile.Write(ref s_Open, 0);

@@ -2,7 +2,7 @@ namespace Kestrel.EndToEnd.Tests.Backend;
 
 /// <summary>The desktop audio on whatever device the machine has (ALSA's null device under scripts/test.sh).</summary>
 [Collection("window")]
-public class DesktopAudioTests : IClassFixture<DesktopPlatformFixture>
+public class DesktopAudioTests
 {
     private readonly DesktopPlatformFixture m_Fixture;
 
@@ -12,7 +12,7 @@ public class DesktopAudioTests : IClassFixture<DesktopPlatformFixture>
     }
 
     [Harness.WindowFact]
-    public void Sounds_overlap_music_streams_and_every_play_has_its_own_id()
+    public void Sounds_overlap_music_streams_and_every_play_has_its_own_id() => m_Fixture.Run(() =>
     {
         var audio = m_Fixture.Platform.Audio;
         if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH")?.Contains("asound-null") == true)
@@ -53,5 +53,5 @@ public class DesktopAudioTests : IClassFixture<DesktopPlatformFixture>
             Assert.False(audio.IsPlaying(a) || audio.IsPlaying(b) || audio.IsPlaying(m));
         }
         audio.Stop(999_999); // an id that never was: nothing happens
-    }
+    });
 }

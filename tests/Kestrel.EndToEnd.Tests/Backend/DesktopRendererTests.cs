@@ -8,7 +8,7 @@ namespace Kestrel.EndToEnd.Tests.Backend;
 
 /// <summary>The desktop renderer, read back through its own screenshots: placement, blend modes, clipping, text.</summary>
 [Collection("window")]
-public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
+public class DesktopRendererTests
 {
     private readonly DesktopPlatformFixture m_Fixture;
 
@@ -18,7 +18,7 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
     }
 
     [WindowFact]
-    public void Shapes_land_on_the_pixels_asked_with_each_blend_mode_and_inside_clips()
+    public void Shapes_land_on_the_pixels_asked_with_each_blend_mode_and_inside_clips() => m_Fixture.Run(() =>
     {
         var r = m_Fixture.Platform.Renderer;
         var shot = Frame(r, () =>
@@ -54,10 +54,10 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
         AssertPixel(shot, 29, 105, 0, 0, 0);
         AssertPixel(shot, 35, 125, 0, 0, 0);
         AssertPixel(shot, 65, 105, 0, 0, 0);
-    }
+    });
 
     [WindowFact]
-    public void A_texture_is_drawn_rotated_about_its_origin_and_a_failed_load_is_null()
+    public void A_texture_is_drawn_rotated_about_its_origin_and_a_failed_load_is_null() => m_Fixture.Run(() =>
     {
         var r = m_Fixture.Platform.Renderer;
         Assert.Null(r.LoadTexture(Path.Combine(DesktopPlatformFixture.Assets, "Resources", "no-such.png")));
@@ -89,10 +89,10 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
         AssertPixel(shot, 120, 75, 0, 0, 255);
         AssertPixel(shot, 105, 60, 0, 0, 0);
         AssertPixel(shot, 135, 60, 0, 0, 0);
-    }
+    });
 
     [WindowFact]
-    public void What_lies_under_a_picture_over_the_whole_window_shows_unless_the_picture_hides_all_of_it()
+    public void What_lies_under_a_picture_over_the_whole_window_shows_unless_the_picture_hides_all_of_it() => m_Fixture.Run(() =>
     {
         var r = m_Fixture.Platform.Renderer;
         using var blue = r.LoadTexture(Png("blue.png", 32, 32, 3, (x, y) => [0, 0, 255]));
@@ -142,7 +142,7 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
             AssertPixel(shot, c.X, c.Y, c.R, c.G, c.B, c.Name);
             AssertPixel(shot, 305, 185, 0, 255, 0, c.Name);
         }
-    }
+    });
 
     private static string Png(string name, int width, int height, int channels, Func<int, int, byte[]> pixel)
     {
@@ -156,7 +156,7 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
     }
 
     [WindowFact]
-    public void Fonts_load_only_with_TrueType_outlines_and_draw_their_glyphs()
+    public void Fonts_load_only_with_TrueType_outlines_and_draw_their_glyphs() => m_Fixture.Run(() =>
     {
         var r = m_Fixture.Platform.Renderer;
         var dir = KestrelProcess.NewWorkDir();
@@ -187,10 +187,10 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
         Assert.True(ImageStats.DistinctColours(shot, sdf) >= 8, $"only {ImageStats.DistinctColours(shot, sdf)} levels in the text");
         ImageStats.AssertNotBlank(shot, Region(shot, 20, 120, 80, 20), minColours: 2, minDeviation: 20);
         Assert.Equal((0.0, 0.0, 0.0), ImageStats.Mean(shot, Region(shot, 20, 70, 280, 40)));
-    }
+    });
 
     [WindowFact]
-    public void Small_text_from_a_large_atlas_keeps_its_thin_strokes()
+    public void Small_text_from_a_large_atlas_keeps_its_thin_strokes() => m_Fixture.Run(() =>
     {
         // A label's font is loaded once at a large base size and drawn far smaller; shrinking that atlas
         // alone drops strokes thinner than its samples ("Hide" reads "Ilide").
@@ -200,7 +200,7 @@ public class DesktopRendererTests : IClassFixture<DesktopPlatformFixture>
         foreach (var pixels in new[] { 12f, 13f, 14f })
             foreach (var at in new[] { new Vector2(20f, 100f), new Vector2(20.3f, 100.6f), new Vector2(20.6f, 100.3f) })
                 AssertHideTomeLegible(r, font!, pixels, at);
-    }
+    });
 
     private static void AssertHideTomeLegible(IRenderer r, IFont font, float pixels, Vector2 at)
     {
