@@ -100,6 +100,41 @@ public class FormsRunTests
     }
 
     [Fact]
+    public void With_skip_draw_animations_on_a_draw_press_goes_straight_to_the_result_page()
+    {
+        var config = Path.Combine(KestrelProcess.NewWorkDir(), "config");
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config };
+        var set = KestrelProcess.RunScript("""
+            waitfor selection
+            click MenuButton
+            click MenuSettingButton
+            click SkipAnimationToggle
+            key Escape
+            wait 0.5
+            key Escape
+            waitfor selection
+            state
+            quit
+            """, environment: env);
+        Assert.True(set.ExitCode == 0, set.ToString());
+        Assert.True(set.States.Single().GetProperty("settings").GetProperty("SkipDrawAnimation").GetBoolean());
+
+        var run = KestrelProcess.RunScript("""
+            waitfor selection
+            click DrawTenButton
+            wait 0.6
+            state
+            waitfor result
+            state
+            quit
+            """, environment: env);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // Within the draw animation's first second (which cannot be skipped by hand) it is already past the reveals.
+        Assert.Contains(run.States[0].GetProperty("phase").GetString(), new[] { "flash", "result" });
+        Assert.Equal(10, run.States[1].GetProperty("result").GetArrayLength());
+    }
+
+    [Fact]
     public void While_the_menu_is_open_the_draw_keys_do_nothing()
     {
         var run = KestrelProcess.RunScript("""
