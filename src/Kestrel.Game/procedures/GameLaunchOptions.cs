@@ -15,6 +15,9 @@ public sealed record GameLaunchOptions
     /// <summary>Where settings.json lives; null for the user's config folder (tests give a folder of their own).</summary>
     public string? SettingDirectory { get; init; }
 
+    /// <summary>Where the player's data (history, updated resources) lives; null for the user's data folder.</summary>
+    public string? ReadWriteDirectory { get; init; }
+
     /// <summary>Ends the frame loop after the current frame; a quit request of the game calls it.</summary>
     public Action? Quit { get; init; }
 

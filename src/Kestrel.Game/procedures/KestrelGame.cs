@@ -57,6 +57,8 @@ public sealed class KestrelGame
                 ?? throw new InvalidOperationException($"{GameEntry.StartupSceneName}: no object carries a {nameof(FrameworkDriver)}");
             driver.LanguageOption = options.Language;
             driver.SettingDirectory = options.SettingDirectory;
+            if (options.ReadWriteDirectory is { } data)
+                driver.ReadWriteDirectory = data;
             if (options.ResourceMode is { } mode)
                 driver.ResourceMode = mode;
             driver.UpdateUrl = options.UpdateUrl;

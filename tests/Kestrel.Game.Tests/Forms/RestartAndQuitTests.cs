@@ -18,6 +18,7 @@ public sealed class RestartAndQuitTests : IDisposable
     private readonly NullBackend m_Backend = new();
     private readonly World m_World;
     private readonly string m_Settings = TempFolder.Create("kestrel-settings");
+    private readonly string m_Data = TempFolder.Create("kestrel-data");
     private readonly Engine.Backend.IFont? m_OldFont = Text.DefaultFont;
     private readonly Action<string> m_OldLog = GameEntry.Log;
     private readonly List<string> m_Log = new();
@@ -34,6 +35,7 @@ public sealed class RestartAndQuitTests : IDisposable
             Language = "English",
             Headless = true,
             SettingDirectory = m_Settings,
+            ReadWriteDirectory = m_Data,
             Quit = () => m_Quits++,
         });
         StepUntil(() => GameEntry.HasFramework && GameEntry.Procedure.CurrentProcedureName == nameof(ProcedureMenu));
