@@ -7,9 +7,8 @@ cd "$(dirname "$0")/../.."
 repo="$PWD"
 runs="${RUNS:-5}"
 
-work="$(mktemp -d)"
 . scripts/lib/display.sh
-trap '_stop_display; rm -rf "$work"' EXIT
+use_work_dir
 use_null_sound
 use_display 151 180
 # Settings of the benchmark's own, so a run never reads or writes the user's.

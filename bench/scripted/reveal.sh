@@ -7,9 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 repo="$PWD"
 
-work="$(mktemp -d)"
 . scripts/lib/display.sh
-trap '_stop_display; rm -rf "$work"' EXIT
+use_work_dir
 # Sound goes to ALSA's null device, as in the tests.
 use_null_sound
 use_display 181 210

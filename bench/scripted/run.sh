@@ -8,9 +8,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 repo="$PWD"
 
-work="$(mktemp -d)"
 . scripts/lib/display.sh
-trap '_stop_display; rm -rf "$work"' EXIT
+use_work_dir
 use_display 121 150
 
 dotnet build bench/scripted/FrameBench -c Release -nologo -v q >/dev/null

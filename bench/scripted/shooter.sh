@@ -6,9 +6,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 repo="$PWD"
 
-work="$(mktemp -d)"
 . scripts/lib/display.sh
-trap '_stop_display; rm -rf "$work"' EXIT
+use_work_dir
 use_null_sound
 use_display 211 240
 # Settings of the benchmark's own, so a run never reads or writes the user's.

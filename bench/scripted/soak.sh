@@ -8,9 +8,8 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 repo="$PWD"
 
-work="$(mktemp -d)"
 . scripts/lib/display.sh
-trap '_stop_display; rm -rf "$work"' EXIT
+use_work_dir
 use_null_sound
 # Settings and player data of the soak's own, so a run never reads or writes the user's.
 export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/data"

@@ -3,6 +3,8 @@
 #   use_null_sound          ALSA with the default device replaced by the null device (audio opens, nothing heard)
 #   use_display FIRST LAST  keep a working $DISPLAY, or start Xvfb on the first free display number in
 #                           FIRST..LAST and stop it when the calling script exits; software OpenGL either way
+#   use_work_dir            a fresh temporary folder in $work, removed (and the display stopped) when the calling
+#                           script exits
 
 use_null_sound() {
   local here conf sys
@@ -17,6 +19,11 @@ use_null_sound() {
 
 KESTREL_XVFB_PID=""
 _stop_display() { if [ -n "$KESTREL_XVFB_PID" ]; then kill "$KESTREL_XVFB_PID" 2>/dev/null || true; fi; }
+
+use_work_dir() {
+  work="$(mktemp -d)"
+  trap '_stop_display; rm -rf "$work"' EXIT
+}
 
 use_display() {
   local first="$1" last="$2" n

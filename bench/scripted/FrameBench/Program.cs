@@ -5,6 +5,7 @@ using Kestrel.Engine.Hosting;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.RaylibBackend;
 using Kestrel.Engine.Scene;
+using Kestrel.ScriptedBench;
 
 namespace Kestrel.FrameBench;
 
@@ -95,8 +96,7 @@ public static class Program
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window 1280x720: {frames} frames, {BenchScene.Sprites} sprites, {particlesSeen / frames} particles (mean), {BenchScene.Labels} labels"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  frame time ms: median {Percentile(times, 0.5):0.00}  p99 {Percentile(times, 0.99):0.00}  mean {times.Average():0.00}  max {times[^1]:0.00}"));
+        Console.WriteLine(BenchFrames.FrameTimeLine(times));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  managed bytes per frame: {allocated / (double)frames:0}  (gen0 collections {gen0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -157,7 +157,4 @@ public static class Program
         var emitter = BenchScene.Build(world, font);
         return (world, emitter);
     }
-
-    private static double Percentile(double[] sorted, double p) =>
-        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -4,6 +4,7 @@ using Kestrel.Engine.Hosting;
 using Kestrel.Engine.RaylibBackend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
+using Kestrel.ScriptedBench;
 
 namespace Kestrel.RevealBench;
 
@@ -100,8 +101,7 @@ public static class Program
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ten-draw reveal, window {width}x{height}: {sorted.Length} frames ({sorted.Length / 60.0:0.0} game s)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  frame time ms: median {Percentile(sorted, 0.5):0.00}  p99 {Percentile(sorted, 0.99):0.00}  mean {sorted.Average():0.00}  max {sorted[^1]:0.00}"));
+        Console.WriteLine(BenchFrames.FrameTimeLine(sorted));
         PrintBytes(bytes, gen0);
         if (draws <= 1)
         {
@@ -130,15 +130,8 @@ public static class Program
         game.Shutdown();
     }
 
-    private static void RunUntil(GameHost host, Func<bool> done, string failure)
-    {
-        for (int f = 0; !done(); f++)
-        {
-            if (f > MaxFrames)
-                throw new InvalidOperationException(failure);
-            host.RunFrame();
-        }
-    }
+    private static void RunUntil(GameHost host, Func<bool> done, string failure) =>
+        BenchFrames.RunUntil(host, done, failure, MaxFrames);
 
     /// <summary>Managed bytes the frames allocated on the game's thread: the typical frame and the average one
     /// (which counts what the frames load or build once).</summary>
@@ -146,7 +139,7 @@ public static class Program
     {
         var sorted = perFrame.ToArray();
         Array.Sort(sorted);
-        double median = Percentile(Array.ConvertAll(sorted, b => (double)b), 0.5);
+        double median = BenchFrames.Percentile(Array.ConvertAll(sorted, b => (double)b), 0.5);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  managed bytes per frame: median {median:0}  mean {sorted.Average():0}  max {sorted[^1]}  (gen0 collections {gen0})"));
     }
@@ -158,7 +151,4 @@ public static class Program
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
     }
-
-    private static double Percentile(double[] sorted, double p) =>
-        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -6,6 +6,7 @@ using Kestrel.Engine.Physics;
 using Kestrel.Engine.RaylibBackend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
+using Kestrel.ScriptedBench;
 
 namespace Kestrel.ShooterBench;
 
@@ -133,8 +134,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"shooter field, window {width}x{height}: {frames} frames; asteroids shown at a frame's start at least {minAsteroids}, "
             + $"after it {sumAsteroids / (double)frames:0} on average; bullets at least {minBullets}, after {sumBullets / (double)frames:0} on average"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  frame time ms: median {Percentile(sorted, 0.5):0.00}  p99 {Percentile(sorted, 0.99):0.00}  mean {sorted.Average():0.00}  max {sorted[^1]:0.00}"));
+        Console.WriteLine(BenchFrames.FrameTimeLine(sorted));
         game.Shutdown();
     }
 
@@ -210,7 +210,7 @@ public static class Program
                 times[r] = watch.Elapsed.TotalMilliseconds;
             }
             Array.Sort(times);
-            return Percentile(times, 0.5);
+            return BenchFrames.Percentile(times, 0.5);
         }
 
         double grid = Measure(() => pairs.Grid(boxes, Accept, found));
@@ -230,16 +230,6 @@ public static class Program
             $"  whole world step with the trigger system: {step:0.000} ms"));
     }
 
-    private static void RunUntil(GameHost host, Func<bool> done, string failure)
-    {
-        for (int f = 0; !done(); f++)
-        {
-            if (f > MaxFrames)
-                throw new InvalidOperationException(failure);
-            host.RunFrame();
-        }
-    }
-
-    private static double Percentile(double[] sorted, double p) =>
-        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    private static void RunUntil(GameHost host, Func<bool> done, string failure) =>
+        BenchFrames.RunUntil(host, done, failure, MaxFrames);
 }

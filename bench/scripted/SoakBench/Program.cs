@@ -7,6 +7,7 @@ using Kestrel.Engine.RaylibBackend;
 using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
 using Kestrel.Engine.UI;
+using Kestrel.ScriptedBench;
 
 namespace Kestrel.SoakBench;
 
@@ -232,15 +233,8 @@ public static class Program
         RunUntil(host, () => Phase() == GachaPhase.Selection, "the result page never closed");
     }
 
-    private static void RunUntil(GameHost host, Func<bool> done, string failure, int maxFrames = MaxFrames)
-    {
-        for (int f = 0; !done(); f++)
-        {
-            if (f > maxFrames)
-                throw new InvalidOperationException(failure);
-            host.RunFrame();
-        }
-    }
+    private static void RunUntil(GameHost host, Func<bool> done, string failure, int maxFrames = MaxFrames) =>
+        BenchFrames.RunUntil(host, done, failure, maxFrames);
 
     /// <summary>Memory over time: one line per sample, the figures after the warm-up kept to compare the end with.</summary>
     private sealed class Samples(string run, Func<int> historyCount)

@@ -1,6 +1,6 @@
 using Kestrel.Engine.Hosting;
 
-namespace Kestrel.SoakBench;
+namespace Kestrel.ScriptedBench;
 
 /// <summary>A host clock that moves on one step each time the host reads it (once a frame), so every measured
 /// frame runs exactly one world step however long it really took.</summary>
