@@ -34,41 +34,39 @@ public static class ResourceDialogs
         ArgumentNullException.ThrowIfNull(retry);
         string what = StepName(step);
         GameEntry.Log($"kestrel: {what} failed: {reason}");
-        Open(new DialogParams
-        {
-            Mode = 2,
-            Title = GameEntry.Format("UpdateFailed.Title", "Update failed"),
-            Message = GameEntry.Format("UpdateFailed.Message", "{0} failed:\n{1}", what, reason),
-            ConfirmText = GameEntry.Format("UpdateFailed.RetryButton", "Retry"),
-            OnClickConfirm = _ => retry(),
-            CancelText = GameEntry.Format("UpdateFailed.QuitButton", "Quit"),
-            OnClickCancel = Quit,
-        });
+        AskOrQuit(
+            GameEntry.Format("UpdateFailed.Title", "Update failed"),
+            GameEntry.Format("UpdateFailed.Message", "{0} failed:\n{1}", what, reason),
+            GameEntry.Format("UpdateFailed.RetryButton", "Retry"), _ => retry(),
+            GameEntry.Format("UpdateFailed.QuitButton", "Quit"));
     }
 
     /// <summary>The application must be replaced: update opens its download address, quit closes the game.</summary>
-    public static void AskForceUpdate(Action<object?> update) => Open(new DialogParams
-    {
-        Mode = 2,
-        Title = GameEntry.Format("ForceUpdate.Title", "Update required"),
-        Message = GameEntry.Format("ForceUpdate.Message", "A new version of the game is out. Please update to go on playing."),
-        ConfirmText = GameEntry.Format("ForceUpdate.UpdateButton", "Update"),
-        OnClickConfirm = update,
-        CancelText = GameEntry.Format("ForceUpdate.QuitButton", "Quit"),
-        OnClickCancel = Quit,
-    });
+    public static void AskForceUpdate(Action<object?> update) => AskOrQuit(
+        GameEntry.Format("ForceUpdate.Title", "Update required"),
+        GameEntry.Format("ForceUpdate.Message", "A new version of the game is out. Please update to go on playing."),
+        GameEntry.Format("ForceUpdate.UpdateButton", "Update"), update,
+        GameEntry.Format("ForceUpdate.QuitButton", "Quit"));
 
     /// <summary>The update would go over mobile data: download starts it, quit closes the game.</summary>
-    public static void AskCarrierData(Action<object?> start) => Open(new DialogParams
-    {
-        Mode = 2,
-        Title = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.Title", "Download over mobile data"),
-        Message = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.Message", "The update will be downloaded over your mobile data connection. Go on?"),
-        ConfirmText = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.UpdateButton", "Download"),
-        OnClickConfirm = start,
-        CancelText = GameEntry.Format("UpdateResourceViaCarrierDataNetwork.QuitButton", "Quit"),
-        OnClickCancel = Quit,
-    });
+    public static void AskCarrierData(Action<object?> start) => AskOrQuit(
+        GameEntry.Format("UpdateResourceViaCarrierDataNetwork.Title", "Download over mobile data"),
+        GameEntry.Format("UpdateResourceViaCarrierDataNetwork.Message", "The update will be downloaded over your mobile data connection. Go on?"),
+        GameEntry.Format("UpdateResourceViaCarrierDataNetwork.UpdateButton", "Download"), start,
+        GameEntry.Format("UpdateResourceViaCarrierDataNetwork.QuitButton", "Quit"));
+
+    /// <summary>A two-button dialog whose second button quits the game.</summary>
+    private static void AskOrQuit(string title, string message, string confirmText, Action<object?> onConfirm, string quitText) =>
+        Open(new DialogParams
+        {
+            Mode = 2,
+            Title = title,
+            Message = message,
+            ConfirmText = confirmText,
+            OnClickConfirm = onConfirm,
+            CancelText = quitText,
+            OnClickCancel = Quit,
+        });
 
     private static void Open(DialogParams dialogParams) =>
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(DialogFormAssetName), DialogGroupName,
