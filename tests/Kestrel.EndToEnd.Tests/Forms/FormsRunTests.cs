@@ -13,8 +13,7 @@ public class FormsRunTests
     [Fact]
     public void Settings_changed_in_the_form_hold_through_the_language_restart_and_the_next_launch()
     {
-        var config = Path.Combine(KestrelProcess.NewWorkDir(), "config");
-        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config };
+        var env = SharedSettings();
         var first = KestrelProcess.RunScript("""
             waitfor selection
             click MenuButton
@@ -102,8 +101,7 @@ public class FormsRunTests
     [Fact]
     public void With_skip_draw_animations_on_a_draw_press_goes_straight_to_the_result_page()
     {
-        var config = Path.Combine(KestrelProcess.NewWorkDir(), "config");
-        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config };
+        var env = SharedSettings();
         var set = KestrelProcess.RunScript("""
             waitfor selection
             click MenuButton
@@ -198,6 +196,10 @@ public class FormsRunTests
         Assert.NotEqual("ProcedureMenu", state.GetProperty("procedure").GetString());
         Assert.Empty(Strings(state.GetProperty("forms")));
     }
+
+    /// <summary>A settings folder of the test's own, for runs that must see what an earlier run saved.</summary>
+    private static Dictionary<string, string?> SharedSettings() =>
+        new() { ["XDG_CONFIG_HOME"] = Path.Combine(KestrelProcess.NewWorkDir(), "config") };
 
     private static string[] Strings(JsonElement array) => array.EnumerateArray().Select(e => e.GetString()!).ToArray();
 }

@@ -1,3 +1,4 @@
+using Kestrel.Game.Tests.Gacha;
 using Kestrel.Game.Tests.Support;
 using Kestrel.Odds;
 
@@ -12,12 +13,8 @@ public static class OddsTables
 {
     public const int Featured = 1, OtherFive = 2, Blade = 3, Four = 4, Three = 5;
 
-    public const string Items =
-        "\t1\tFeatured\t5\t0\t0\t0\t5\t1\n" +
-        "\t2\tOther\t5\t0\t0\t0\t5\t2\n" +
-        "\t3\tBlade\t6\t0\t0\t0\t5\t2\n" +
-        "\t4\tFour\t5\t0\t0\t0\t4\t3\n" +
-        "\t5\tThree\t6\t0\t0\t0\t3\t3\n";
+    /// <summary>The same five items as the gacha tests' tables.</summary>
+    public const string Items = GachaTables.Items;
 
     public const string Groups =
         "\t10\tfive\t1;2\t1;1\t0\n" +
