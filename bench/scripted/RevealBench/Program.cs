@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kestrel.Engine.Hosting;
-using Kestrel.Engine.RaylibBackend;
-using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
 using Kestrel.ScriptedBench;
 
@@ -53,11 +51,8 @@ public static class Program
 
     private static void Run(string content, int draws, int width, int height)
     {
-        using var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, Unthrottled = true });
-        using var resources = new ResourceStore(Path.Combine(content, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
-        var world = new World(resources: resources, platform: platform);
-        var host = new GameHost(platform, world, new StepClock());
-        var game = KestrelGame.Start(world, new GameLaunchOptions { ContentRoot = content });
+        using var window = new WindowedGame(content, width, height);
+        var (host, game) = (window.Host, window.Game);
         // The screen counts once the boot rests in the menu with the controller started.
         GachaPhase? Phase() => GameEntry.HasFramework && GameEntry.Procedure.CurrentProcedureName == nameof(ProcedureMenu)
             && LotteManager.Current is { Started: true } m ? m.Phase : null;

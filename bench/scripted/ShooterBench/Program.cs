@@ -3,8 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Kestrel.Engine.Hosting;
 using Kestrel.Engine.Physics;
-using Kestrel.Engine.RaylibBackend;
-using Kestrel.Engine.Resources;
 using Kestrel.Engine.Scene;
 using Kestrel.ScriptedBench;
 
@@ -58,11 +56,8 @@ public static class Program
 
     private static void RunField(string content, int width, int height, int frames)
     {
-        using var platform = new RaylibPlatform(new RaylibPlatformOptions { Width = width, Height = height, Unthrottled = true });
-        using var resources = new ResourceStore(Path.Combine(content, "Assets", "GameMain", "Resources"), platform.Renderer, platform.Audio);
-        var world = new World(resources: resources, platform: platform);
-        var host = new GameHost(platform, world, new StepClock());
-        var game = KestrelGame.Start(world, new GameLaunchOptions { ContentRoot = content });
+        using var window = new WindowedGame(content, width, height);
+        var (host, game) = (window.Host, window.Game);
         RunUntil(host, () => GameEntry.HasFramework && GameEntry.Procedure.CurrentProcedureName == nameof(ProcedureMenu), "the boot never reached the menu");
         GameEntry.Procedure.GetProcedure<ProcedureMenu>()!.StartGame();
         RunUntil(host, () => GameEntry.Procedure.GetProcedure<ProcedureMain>()?.CurrentGame?.MyAircraft is not null, "the shooter never started");
