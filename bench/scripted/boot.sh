@@ -11,8 +11,6 @@ runs="${RUNS:-5}"
 use_work_dir
 use_null_sound
 use_display 151 180
-# Settings of the benchmark's own, so a run never reads or writes the user's.
-export XDG_CONFIG_HOME="$work/config"
 
 dotnet build src/Kestrel -c Release -nologo -v q >/dev/null
 exe="$repo/src/Kestrel/bin/Release/net10.0/Kestrel.dll"

@@ -12,8 +12,6 @@ use_work_dir
 # Sound goes to ALSA's null device, as in the tests.
 use_null_sound
 use_display 181 210
-# Settings of the benchmark's own, so a run never reads or writes the user's.
-export XDG_CONFIG_HOME="$work/config"
 
 dotnet build bench/scripted/RevealBench -c Release -nologo -v q >/dev/null
 bench="bench/scripted/RevealBench/bin/Release/net10.0/RevealBench.dll"

@@ -10,8 +10,6 @@ repo="$PWD"
 use_work_dir
 use_null_sound
 use_display 211 240
-# Settings of the benchmark's own, so a run never reads or writes the user's.
-export XDG_CONFIG_HOME="$work/config"
 
 dotnet build bench/scripted/ShooterBench -c Release -nologo -v q >/dev/null
 dotnet bench/scripted/ShooterBench/bin/Release/net10.0/ShooterBench.dll --content "$repo" --size 1280x720 "$@"

@@ -11,8 +11,6 @@ repo="$PWD"
 . scripts/lib/display.sh
 use_work_dir
 use_null_sound
-# Settings and player data of the soak's own, so a run never reads or writes the user's.
-export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/data"
 
 dotnet build bench/scripted/SoakBench -c Release -nologo -v q >/dev/null
 bench="bench/scripted/SoakBench/bin/Release/net10.0/SoakBench.dll"

@@ -4,7 +4,8 @@
 #   use_display FIRST LAST  keep a working $DISPLAY, or start Xvfb on the first free display number in
 #                           FIRST..LAST and stop it when the calling script exits; software OpenGL either way
 #   use_work_dir            a fresh temporary folder in $work, removed (and the display stopped) when the calling
-#                           script exits
+#                           script exits; settings and player data go under it, so a run never reads or writes
+#                           the user's
 
 use_null_sound() {
   local here conf sys
@@ -23,6 +24,7 @@ _stop_display() { if [ -n "$KESTREL_XVFB_PID" ]; then kill "$KESTREL_XVFB_PID" 2
 use_work_dir() {
   work="$(mktemp -d)"
   trap '_stop_display; rm -rf "$work"' EXIT
+  export XDG_CONFIG_HOME="$work/config" XDG_DATA_HOME="$work/data"
 }
 
 use_display() {
