@@ -26,12 +26,15 @@ public class ExactOddsBenchmarks
 
 /// <summary>
 /// The simulation through the real rules, per item drawn: on one thread against a bare loop that draws the same
-/// count of numbers from the same kind of generator, and on every core.
+/// count of numbers from the same kind of generator, and on every core. Every core gets the same run and a run
+/// thirty times as long, which gives each thread enough items that starting the threads and setting up their
+/// banners no longer weighs; the set-up alone is the run of one draw per thread.
 /// </summary>
 [MemoryDiagnoser]
 public class SimulationBenchmarks
 {
     private const long Items = 2_000_000;
+    private const long LargeItems = 30 * Items;
     private const int Size = 10;
 
     private DataTableManager m_Tables = null!;
@@ -56,6 +59,13 @@ public class SimulationBenchmarks
 
     [Benchmark(OperationsPerInvoke = (int)Items)]
     public long AllCores() => OddsSimulation.Run(m_Tables, 1, Size, Items, seed: 1, threads: Environment.ProcessorCount).Items;
+
+    [Benchmark(OperationsPerInvoke = (int)LargeItems)]
+    public long AllCoresLargeRun() => OddsSimulation.Run(m_Tables, 1, Size, LargeItems, seed: 1, threads: Environment.ProcessorCount).Items;
+
+    /// <summary>Per run, not per item: thread start and each thread's banner, for one draw on each.</summary>
+    [Benchmark]
+    public long AllCoresSetUp() => OddsSimulation.Run(m_Tables, 1, Size, (long)Size * Environment.ProcessorCount, seed: 1, threads: Environment.ProcessorCount).Items;
 
     [Benchmark(Baseline = true, OperationsPerInvoke = (int)Items)]
     public long SameCountOfNumbers()

@@ -57,10 +57,20 @@ public class LotteData
     /// row that is missing or does not parse) leaves the counter and the flag as they were.</summary>
     public int[] RandomLotte(int num)
     {
+        if (num < 0) throw new ArgumentOutOfRangeException(nameof(num), num, "A draw cannot have a negative size.");
+        var result = new int[num];
+        RandomLotte(result);
+        return result;
+    }
+
+    /// <summary>The same draw as <see cref="RandomLotte(int)"/> of <c>result.Length</c> items, written into
+    /// <paramref name="result"/>, so a caller drawing many times can reuse one buffer.</summary>
+    public void RandomLotte(Span<int> result)
+    {
         int counterBefore = m_LotteNum;
         try
         {
-            return Draw(num);
+            Draw(result);
         }
         catch
         {
@@ -69,15 +79,16 @@ public class LotteData
         }
     }
 
-    private int[] Draw(int num)
+    private void Draw(Span<int> result)
     {
-        int[] groups = RandomGroupIds(num);
-        var result = new int[num];
+        // Each slot holds its group until its item is picked: every group is picked before any item.
+        RandomGroupIds(result);
+        int num = result.Length;
         for (int i = 0; i < num; i++)
         {
             m_LotteNum++;
-            if (m_LotteNum == table.Lfloor) groups[i] = table.Lfloorgroup;
-            int item = RandomItemByGroupIds(groups[i]);
+            int group = m_LotteNum == table.Lfloor ? table.Lfloorgroup : result[i];
+            int item = RandomItemByGroupIds(group);
             if (m_LotteNum == table.Bfloor) item = table.Bflooritem;
             result[i] = item;
         }
@@ -94,28 +105,41 @@ public class LotteData
                 }
             }
         }
-        else if (Array.Exists(result, kingItemIds.Contains))
+        else if (HoldsKing(result))
         {
             isKing = true;
         }
 
-        if (Array.IndexOf(result, target) >= 0)
+        if (result.IndexOf(target) >= 0)
         {
             m_LotteNum = 0;
             isKing = false;
         }
-        return result;
+    }
+
+    private bool HoldsKing(ReadOnlySpan<int> result)
+    {
+        foreach (int item in result)
+        {
+            if (kingItemIds.Contains(item)) return true;
+        }
+        return false;
     }
 
     /// <summary>The group of each slot before the floors: weighted picks, then the ten-draw group in slot 0.</summary>
     public int[] RandomGroupIds(int num)
     {
         if (num < 0) throw new ArgumentOutOfRangeException(nameof(num), num, "A draw cannot have a negative size.");
-        Global global = m_Context.Global;
         var groups = new int[num];
-        for (int i = 0; i < num; i++) groups[i] = groupIds[global.GetRandomWeightedIndex(groupWeights)];
-        if (num == 10) groups[0] = table.Tentime;
+        RandomGroupIds(groups);
         return groups;
+    }
+
+    private void RandomGroupIds(Span<int> groups)
+    {
+        Global global = m_Context.Global;
+        for (int i = 0; i < groups.Length; i++) groups[i] = groupIds[global.GetRandomWeightedIndex(groupWeights)];
+        if (groups.Length == 10) groups[0] = table.Tentime;
     }
 
     /// <summary>One item id drawn by weight from the <c>itemgroup</c> row <paramref name="groudId"/>.</summary>

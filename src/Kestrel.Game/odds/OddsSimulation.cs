@@ -23,16 +23,18 @@ public static class OddsSimulation
         var master = new Random(seed);
         var seeds = Enumerable.Range(0, threads).Select(_ => master.Next()).ToArray();
 
-        // Each banner draws on its own generator; the tables are only read.
-        var banners = seeds.Select(s => new LotteData(bannerId, new GachaContext(tables, new Global(new SystemUniformRandom(s))))).ToArray();
-        var index = new ItemIndex(BannerRules.From(banners[0], tables));
+        // The banner here only checks the row and reads the rules; the draws are made on the threads' own.
+        var index = new ItemIndex(BannerRules.From(Banner(tables, bannerId, 0), tables));
         int batchesEach = Math.Max(1, (BatchCount + threads - 1) / threads);
         var runs = new ThreadRun[threads];
 
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
         {
+            // Each thread makes its own banner and generator, so the state they write on every slot lies in that
+            // thread's allocations and shares no cache line with another thread's; the tables are only read.
+            LotteData banner = Banner(tables, bannerId, seeds[t]);
             long share = draws / threads + (t < draws % threads ? 1 : 0);
-            runs[t] = Draw(banners[t], size, share, batchesEach, index, progress);
+            runs[t] = Draw(banner, size, share, batchesEach, index, progress);
         });
 
         var counts = new Dictionary<int, long>();
@@ -51,6 +53,9 @@ public static class OddsSimulation
         return new SimulatedOdds(total, counts, batches, featured, fiveStar);
     }
 
+    private static LotteData Banner(DataTableManager tables, int bannerId, int seed) =>
+        new(bannerId, new GachaContext(tables, new Global(new SystemUniformRandom(seed))));
+
     private sealed record ThreadRun(long Items, IReadOnlyDictionary<int, long> Counts, List<SimulatedOdds.Batch> Batches,
         SimulatedOdds.Waits Featured, SimulatedOdds.Waits FiveStar);
 
@@ -60,14 +65,17 @@ public static class OddsSimulation
         int target = banner.table.Target;
         var batches = new List<SimulatedOdds.Batch>();
         var counts = new long[index.Count];
-        var batchCounts = new long[index.Count];
+        // Written on every item: padded on both sides so no other thread's data shares its cache lines.
+        var padded = new long[index.Count + 2 * CacheLinePad];
+        Span<long> batchCounts = padded.AsSpan(CacheLinePad, index.Count);
+        var result = new int[size];
         long batchItems = 0, item = 0, cycleStart = 0, fiveStart = 0;
         bool featuredSeen = false, fiveTracking = true;
         double fSum = 0, fSq = 0, vSum = 0, vSq = 0;
         long fN = 0, vN = 0, reported = 0;
         for (long d = 0; d < draws; d++)
         {
-            int[] result = banner.RandomLotte(size);
+            banner.RandomLotte(result);
             bool reset = false;
             for (int j = 0; j < result.Length; j++)
             {
@@ -113,7 +121,7 @@ public static class OddsSimulation
             {
                 for (int k = 0; k < counts.Length; k++) counts[k] += batchCounts[k];
                 batches.Add(new SimulatedOdds.Batch(batchItems, index.ToCounts(batchCounts)));
-                batchCounts = new long[index.Count];
+                batchCounts.Clear();
                 batchItems = 0;
             }
             if (progress is not null && (d & 4095) == 4095)
@@ -125,6 +133,10 @@ public static class OddsSimulation
         progress?.Invoke(item - reported);
         return new ThreadRun(item, index.ToCounts(counts), batches, new SimulatedOdds.Waits(fN, fSum, fSq), new SimulatedOdds.Waits(vN, vSum, vSq));
     }
+
+    /// <summary>Longs kept free before and after a thread's hot counters: two 64-byte lines, so the adjacent-line
+    /// prefetch does not pair them with another thread's either.</summary>
+    private const int CacheLinePad = 16;
 
     /// <summary>Dense slots for the item ids a banner yields, so counting an item is an array step.</summary>
     private sealed class ItemIndex
@@ -157,7 +169,7 @@ public static class OddsSimulation
 
         public bool IsFive(int slot) => m_Five[slot];
 
-        public IReadOnlyDictionary<int, long> ToCounts(long[] counts)
+        public IReadOnlyDictionary<int, long> ToCounts(ReadOnlySpan<long> counts)
         {
             var result = new Dictionary<int, long>();
             for (int i = 0; i < counts.Length; i++)
