@@ -8,7 +8,8 @@ namespace Kestrel.Engine.RaylibBackend;
 /// A frame's native drawing, kept in order and handed to the library when the frame ends. Kept, because a
 /// picture that covers the whole window opaquely (a page's backdrop over the page below it) hides everything
 /// drawn before it, and on a software renderer those hidden pixels would cost as much as visible ones: the
-/// replay starts at the last such cover. The commands live in one array reused every frame.
+/// replay starts at the last such cover, and a frame with a cover is not cleared first. The commands live in
+/// one array reused every frame.
 /// </summary>
 internal sealed unsafe class DrawList
 {
@@ -40,6 +41,8 @@ internal sealed unsafe class DrawList
     private Command[] m_Commands = new Command[1024];
     private int m_Count;
     private int m_LastCover;
+    private bool m_Covered;
+    private Raylib_cs.Color m_Background;
     private readonly List<Font> m_Fonts = new();
     private byte[] m_Text = new byte[1024];
     private int m_TextLength;
@@ -52,10 +55,18 @@ internal sealed unsafe class DrawList
     /// <summary>Drawing commands the last replay skipped as hidden.</summary>
     public int LastHidden { get; private set; }
 
+    /// <summary>Starts a frame that shows <paramref name="background"/> wherever nothing is drawn.</summary>
+    public void Begin(Raylib_cs.Color background)
+    {
+        Clear();
+        m_Background = background;
+    }
+
     public void Clear()
     {
         m_Count = 0;
         m_LastCover = 0;
+        m_Covered = false;
         m_Fonts.Clear();
         m_TextLength = 0;
     }
@@ -64,7 +75,7 @@ internal sealed unsafe class DrawList
     public void Quad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Raylib_cs.Color tint, bool covers)
     {
         if (covers)
-            m_LastCover = m_Count;
+            Cover();
         ref var c = ref Add(Op.Quad);
         c.Texture = texture;
         c.Source = source;
@@ -77,7 +88,7 @@ internal sealed unsafe class DrawList
     public void Fill(Rectangle rect, Raylib_cs.Color color, bool covers)
     {
         if (covers)
-            m_LastCover = m_Count;
+            Cover();
         ref var c = ref Add(Op.Fill);
         c.Dest = rect;
         c.Tint = color;
@@ -122,9 +133,12 @@ internal sealed unsafe class DrawList
 
     /// <summary>Hands the frame to the library from its last cover on. Everything before the cover is drawing
     /// under it or state changes (a cover is only taken in the default state: alpha blending, no shader, no
-    /// clip), so skipping them leaves the state the cover expects.</summary>
+    /// clip), so skipping them leaves the state the cover expects. The cover itself replaces every pixel, so it
+    /// goes without the clear and without blending, which would only read back what it overwrites.</summary>
     public void Replay()
     {
+        if (!m_Covered)
+            Raylib.ClearBackground(m_Background);
         LastHidden = 0;
         for (int i = 0; i < m_LastCover; i++)
         {
@@ -136,6 +150,11 @@ internal sealed unsafe class DrawList
         for (int i = m_LastCover; i < m_Count; i++)
         {
             ref readonly var c = ref m_Commands[i];
+            if (i == m_LastCover && m_Covered)
+            {
+                ReplayCover(in c);
+                continue;
+            }
             switch (c.Op)
             {
                 case Op.Quad:
@@ -181,6 +200,26 @@ internal sealed unsafe class DrawList
             }
         }
         Clear();
+    }
+
+    private void Cover()
+    {
+        m_LastCover = m_Count;
+        m_Covered = true;
+    }
+
+    /// <summary>The cover in a batch of its own with blending off: opaque over the whole window, it gives every
+    /// pixel exactly the colour blending would.</summary>
+    private static void ReplayCover(in Command c)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (c.Op == Op.Quad)
+            Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Value, c.Tint);
+        else
+            Raylib.DrawRectangleRec(c.Dest, c.Tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private ref Command Add(Op op)

@@ -161,7 +161,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
     public void BeginFrame(Color clear)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ColorConvert.ToNative(clear));
         m_InFrame = true;
         // Drawing is in window units; a high-DPI framebuffer has more pixels than that.
         int screen = Raylib.GetScreenWidth(), render = Raylib.GetRenderWidth();
@@ -170,7 +169,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDeferredScreenshots
         m_Blend = BlendMode.Alpha;
         m_SdfActive = false;
         m_Clips.Clear();
-        m_Draws.Clear();
+        m_Draws.Begin(ColorConvert.ToNative(clear));
     }
 
     public void EndFrame()

@@ -144,6 +144,39 @@ public class DesktopRendererTests
         }
     });
 
+    [WindowFact]
+    public void A_frame_shows_its_background_where_nothing_covers_it_and_blends_again_after_a_cover() => m_Fixture.Run(() =>
+    {
+        var r = m_Fixture.Platform.Renderer;
+        using var blue = r.LoadTexture(Png("blue-cover.png", 32, 32, 3, (x, y) => [0, 0, 255]));
+        Assert.NotNull(blue);
+        var whole = new RectF(0, 0, 32, 32);
+        var window = new RectF(0, 0, 320, 200);
+        var magenta = new Color(1f, 0f, 1f);
+        var green = new Color(0f, 1f, 0f);
+
+        // A cover over a magenta background: none of the background shows, and what follows blends over the cover.
+        var covered = Frame(r, magenta, () =>
+        {
+            r.DrawTexture(blue!, whole, window, Vector2.Zero, 0f, Color.White);
+            r.DrawRectangle(new RectF(10, 10, 20, 20), new Color(1f, 1f, 1f, 0.5f));
+            r.SetBlendMode(BlendMode.Additive);
+            r.DrawRectangle(new RectF(50, 10, 20, 20), new Color(1f, 0f, 0f, 0.5f));
+            r.SetBlendMode(BlendMode.Alpha);
+        });
+        AssertPixel(covered, 160, 100, 0, 0, 255, "the cover");
+        AssertPixel(covered, 0, 0, 0, 0, 255, "the cover's corner");
+        AssertPixel(covered, 319, 199, 0, 0, 255, "the cover's far corner");
+        AssertPixel(covered, 15, 15, 128, 128, 255, "half white over the cover");
+        AssertPixel(covered, 55, 15, 128, 0, 255, "half red added to the cover");
+
+        // The next frame has no cover: its own background shows where the picture stops, not the last frame's.
+        var uncovered = Frame(r, green, () =>
+            r.DrawTexture(blue!, whole, window with { Height = 190 }, Vector2.Zero, 0f, Color.White));
+        AssertPixel(uncovered, 160, 100, 0, 0, 255, "the picture");
+        AssertPixel(uncovered, 160, 196, 0, 255, 0, "the background below the picture");
+    });
+
     private static string Png(string name, int width, int height, int channels, Func<int, int, byte[]> pixel)
     {
         var pixels = new byte[width * height * channels];
@@ -237,10 +270,12 @@ public class DesktopRendererTests
         }
     }
 
-    private static PngImage Frame(IRenderer r, Action draw)
+    private static PngImage Frame(IRenderer r, Action draw) => Frame(r, Color.Black, draw);
+
+    private static PngImage Frame(IRenderer r, Color background, Action draw)
     {
         var path = Path.Combine(KestrelProcess.NewWorkDir(), "frame.png");
-        r.BeginFrame(Color.Black);
+        r.BeginFrame(background);
         draw();
         Assert.True(r.SaveScreenshot(path));
         r.EndFrame();
